@@ -1,0 +1,73 @@
+namespace ToviLensa.Platform;
+
+/// <summary>The platform log: information, warning and error lines to the console and to a log file.</summary>
+public static class Log
+{
+    static readonly object s_Gate = new();
+    static StreamWriter s_File;
+    static string s_FilePath;
+
+    /// <summary>Lines written so far at warning level; tests read it to count warnings.</summary>
+    public static int WarningCount { get; private set; }
+    public static int ErrorCount { get; private set; }
+
+    /// <summary>Called for every line after it is written (tests and hosts may listen).</summary>
+    public static event Action<LogLevel, string> Written;
+
+    public static bool ToConsole { get; set; } = true;
+
+    /// <summary>Sends later lines to the file "player.log" in the given folder as well.</summary>
+    public static void OpenFile(string directory)
+    {
+        lock (s_Gate)
+        {
+            s_File?.Dispose();
+            s_File = null;
+            s_FilePath = null;
+            if (string.IsNullOrEmpty(directory)) return;
+            try
+            {
+                Directory.CreateDirectory(directory);
+                s_FilePath = Path.Combine(directory, "player.log");
+                s_File = new StreamWriter(new FileStream(s_FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                s_File = null;
+                Console.Error.WriteLine($"[warning] log file not available: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile() => OpenFile(null);
+
+    public static void Info(object message) => Write(LogLevel.Info, message);
+    public static void Warning(object message) => Write(LogLevel.Warning, message);
+    public static void Error(object message) => Write(LogLevel.Error, message);
+
+    static void Write(LogLevel level, object message)
+    {
+        string text = message?.ToString() ?? "null";
+        lock (s_Gate)
+        {
+            if (level == LogLevel.Warning) WarningCount++;
+            if (level == LogLevel.Error) ErrorCount++;
+            string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{Tag(level)}] {text}";
+            if (ToConsole)
+            {
+                if (level == LogLevel.Info) Console.Out.WriteLine(line); else Console.Error.WriteLine(line);
+            }
+            s_File?.WriteLine(line);
+        }
+        Written?.Invoke(level, text);
+    }
+
+    static string Tag(LogLevel level) => level switch
+    {
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warning",
+        _ => "error",
+    };
+}
+
+public enum LogLevel { Info, Warning, Error }
