@@ -1,0 +1,188 @@
+using System.Numerics;
+
+namespace ToviLensa.Platform;
+
+/// <summary>
+/// Position, scale and rotation relative to the parent, with a UI rectangle (anchors, pivot, size).
+/// Root space is the canvas: 1280 by 720 canvas units, origin at the centre, y up.
+/// The world unit is 100 canvas units.
+/// </summary>
+public sealed class Transform
+{
+    public const float CanvasUnitsPerWorldUnit = 100f;
+
+    readonly List<Transform> m_Children = new();
+    Transform m_Parent;
+    Vector2 m_AnchorMin = new(0.5f, 0.5f), m_AnchorMax = new(0.5f, 0.5f);
+
+    internal Transform(SceneObject owner) { SceneObject = owner; }
+
+    public SceneObject SceneObject { get; }
+    public string Name => SceneObject.Name;
+    public Transform Parent => m_Parent;
+    public int ChildCount => m_Children.Count;
+    public Transform GetChild(int index) => m_Children[index];
+    public IReadOnlyList<Transform> Children => m_Children;
+
+    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+    /// <summary>Rotation about the view axis, in degrees, counter-clockwise.</summary>
+    public float LocalRotation { get; set; }
+
+    /// <summary>Offset of the rectangle's size from the anchored span (the size itself when both anchors meet).</summary>
+    public Vector2 SizeDelta { get; set; }
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin { get => m_AnchorMin; set => m_AnchorMin = value; }
+    public Vector2 AnchorMax { get => m_AnchorMax; set => m_AnchorMax = value; }
+
+    /// <summary>The rectangle's size in local units.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            if (m_AnchorMin == m_AnchorMax || m_Parent == null) return SizeDelta;
+            return m_Parent.Size * (m_AnchorMax - m_AnchorMin) + SizeDelta;
+        }
+        set
+        {
+            if (m_AnchorMin == m_AnchorMax || m_Parent == null) SizeDelta = value;
+            else SizeDelta = value - m_Parent.Size * (m_AnchorMax - m_AnchorMin);
+        }
+    }
+
+    /// <summary>Anchors both corners to one point of the parent's rectangle (0..1 on each axis).</summary>
+    public void SetAnchor(Vector2 point) { m_AnchorMin = point; m_AnchorMax = point; }
+
+    /// <summary>Makes the rectangle fill its parent's, inset by the given margin on every side.</summary>
+    public void Stretch(float inset = 0)
+    {
+        m_AnchorMin = Vector2.Zero;
+        m_AnchorMax = Vector2.One;
+        SizeDelta = new Vector2(-2 * inset, -2 * inset);
+        Pivot = new Vector2(0.5f, 0.5f);
+        LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>Where this rectangle's anchor reference lies, relative to the parent's origin.</summary>
+    Vector2 AnchorOffset()
+    {
+        if (m_Parent == null) return Vector2.Zero;
+        var ps = m_Parent.Size;
+        if (ps == Vector2.Zero) return Vector2.Zero;
+        var refPoint = Vector2.Lerp(m_AnchorMin, m_AnchorMax, 0) + (m_AnchorMax - m_AnchorMin) * Pivot;
+        return (refPoint - m_Parent.Pivot) * ps;
+    }
+
+    /// <summary>This transform's local space to canvas space.</summary>
+    public Matrix3x2 LocalToCanvas()
+    {
+        var offset = AnchorOffset();
+        var local = Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
+                    * Matrix3x2.CreateRotation(LocalRotation * MathF.PI / 180f)
+                    * Matrix3x2.CreateTranslation(LocalPosition.X + offset.X, LocalPosition.Y + offset.Y);
+        return m_Parent == null ? local : local * m_Parent.LocalToCanvas();
+    }
+
+    public Vector2 CanvasPosition => Vector2.Transform(Vector2.Zero, LocalToCanvas());
+
+    /// <summary>Scale relative to the canvas (product of the chain's scales).</summary>
+    public Vector3 LossyScale => m_Parent == null ? LocalScale : LocalScale * m_Parent.LossyScale;
+
+    public float CanvasRotation => m_Parent == null ? LocalRotation : LocalRotation + m_Parent.CanvasRotation;
+
+    /// <summary>World position: canvas position in world units; z is carried through the chain.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            var c = CanvasPosition;
+            return new Vector3(c.X / CanvasUnitsPerWorldUnit, c.Y / CanvasUnitsPerWorldUnit, WorldZ());
+        }
+        set
+        {
+            var canvas = new Vector2(value.X * CanvasUnitsPerWorldUnit, value.Y * CanvasUnitsPerWorldUnit);
+            var offset = AnchorOffset();
+            Vector2 inParent = canvas;
+            if (m_Parent != null && Matrix3x2.Invert(m_Parent.LocalToCanvas(), out var inv))
+                inParent = Vector2.Transform(canvas, inv);
+            float parentZ = m_Parent?.WorldZ() ?? 0;
+            LocalPosition = new Vector3(inParent.X - offset.X, inParent.Y - offset.Y, value.Z - parentZ);
+        }
+    }
+
+    float WorldZ() => LocalPosition.Z + (m_Parent?.WorldZ() ?? 0);
+
+    public int GetSiblingIndex() => m_Parent != null ? m_Parent.m_Children.IndexOf(this) : SceneObject.m_Engine.RootIndex(SceneObject);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (m_Parent == null) { SceneObject.m_Engine.MoveRoot(SceneObject, index); return; }
+        m_Parent.m_Children.Remove(this);
+        m_Parent.m_Children.Insert(Math.Clamp(index, 0, m_Parent.m_Children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Re-parents; with <paramref name="keepWorld"/> the object keeps its place and size on the screen.</summary>
+    public void SetParent(Transform parent, bool keepWorld = true)
+    {
+        if (parent == m_Parent) return;
+        for (var p = parent; p != null; p = p.m_Parent)
+            if (p == this) throw new InvalidOperationException("A transform cannot be its own ancestor");
+
+        var canvasPos = CanvasPosition;
+        var worldZ = WorldZ();
+        var lossy = LossyScale;
+        var rot = CanvasRotation;
+
+        if (m_Parent != null) m_Parent.m_Children.Remove(this);
+        else SceneObject.m_Engine.UnregisterRoot(SceneObject);
+        m_Parent = parent;
+        if (parent != null)
+        {
+            parent.m_Children.Add(this);
+            SceneObject.Survives = false;
+        }
+        else SceneObject.m_Engine.RegisterRoot(SceneObject);
+
+        if (keepWorld)
+        {
+            var ps = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Div(lossy.X, ps.X), Div(lossy.Y, ps.Y), Div(lossy.Z, ps.Z));
+            LocalRotation = rot - (parent?.CanvasRotation ?? 0);
+            Position = new Vector3(canvasPos.X / CanvasUnitsPerWorldUnit, canvasPos.Y / CanvasUnitsPerWorldUnit, worldZ);
+        }
+        SceneObject.RefreshHierarchyActive();
+    }
+
+    static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Button").</summary>
+    public Transform Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform next = null;
+            foreach (var c in t.m_Children)
+                if (!c.SceneObject.IsDestroyed && c.Name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.m_Parent) if (t == other) return true;
+        return false;
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (m_Parent != null) m_Parent.m_Children.Remove(this);
+        else SceneObject.m_Engine.UnregisterRoot(SceneObject);
+        m_Parent = null;
+    }
+}

@@ -1,0 +1,75 @@
+namespace ToviLensa.Platform;
+
+/// <summary>A one-line text box: a click focuses it, typed text goes in, Enter submits.</summary>
+public sealed class TextEntry : Graphic, IPointerTarget
+{
+    public string Text { get; set; } = "";
+    public string Placeholder { get; set; } = "";
+    public int CharacterLimit { get; set; } = 32;
+    public float FontSize { get; set; } = 28;
+    public Color TextColor { get; set; } = Color.Hex("#1B1B1B");
+    public Color PlaceholderColor { get; set; } = Color.Hex("#8A8F98");
+    public Sprite Sprite { get; set; }
+    public bool Interactable { get; set; } = true;
+    public UIEvent<string> OnValueChanged { get; } = new();
+    public UIEvent<string> OnSubmit { get; } = new();
+
+    public bool IsFocused => SceneObject != null && ReferenceEquals(SceneObject.m_Engine.FocusedEntry, this);
+    public bool IsInteractable => Interactable;
+
+    public void Focus() => SceneObject.m_Engine.FocusedEntry = this;
+
+    protected internal override void Update()
+    {
+        if (!IsFocused || !Interactable) return;
+        var input = SceneObject.m_Engine.Input;
+        string before = Text;
+        foreach (char ch in input.TypedText)
+        {
+            if (char.IsControl(ch)) continue;
+            if (Text.Length >= CharacterLimit) break;
+            Text += ch;
+        }
+        if (input.KeyPressed(InputKey.Backspace) && Text.Length > 0) Text = Text[..^1];
+        if (Text != before) OnValueChanged.Invoke(Text);
+        if (input.KeyPressed(InputKey.Enter)) OnSubmit.Invoke(Text);
+    }
+
+    void IPointerTarget.PointerEnter() { }
+    void IPointerTarget.PointerExit() { }
+    void IPointerTarget.PointerDown() { }
+    void IPointerTarget.PointerUp() { }
+    void IPointerTarget.Click() { if (Interactable) Focus(); }
+}
+
+/// <summary>Lays out its active children top to bottom and fits its own height to them.</summary>
+public sealed class VerticalList : Component
+{
+    public float Spacing { get; set; } = 8;
+    public float PaddingTop { get; set; } = 8;
+    public float PaddingBottom { get; set; } = 8;
+    public bool FitHeight { get; set; } = true;
+
+    protected internal override void LateUpdate() => Layout();
+
+    public void Layout()
+    {
+        var t = Transform;
+        float y = PaddingTop;
+        int placed = 0;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (!child.SceneObject.ActiveSelf || child.SceneObject.IsDestroyed) continue;
+            if (placed++ > 0) y += Spacing;
+            var h = child.Size.Y * child.LocalScale.Y;
+            child.AnchorMin = new System.Numerics.Vector2(0.5f, 1f);
+            child.AnchorMax = new System.Numerics.Vector2(0.5f, 1f);
+            child.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+            child.LocalPosition = new System.Numerics.Vector3(0, -(y + h / 2), child.LocalPosition.Z);
+            y += h;
+        }
+        y += PaddingBottom;
+        if (FitHeight) t.Size = new System.Numerics.Vector2(t.Size.X, y);
+    }
+}
