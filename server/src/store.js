@@ -22,11 +22,11 @@ function tokenMatches(row, token) {
 }
 
 function accountOf(row) {
-  return row && { id: row.id, name: row.name, coins: row.coins, bonusPending: row.bonus_pending === 1 };
+  return row ? { id: row.id, name: row.name, coins: row.coins, bonusPending: row.bonus_pending === 1 } : null;
 }
 
 function memberOf(row) {
-  return row && {
+  return row ? {
     key: row.key,
     sessionId: row.session_id,
     seat: row.seat,
@@ -34,7 +34,7 @@ function memberOf(row) {
     oppCoins: row.opp_coins,
     leftAt: row.left_at,
     goneSince: row.gone_since,
-  };
+  } : null;
 }
 
 export function openStore(dataDir) {
