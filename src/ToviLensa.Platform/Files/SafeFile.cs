@@ -11,7 +11,7 @@ public static class SafeFile
     /// Writes <paramref name="bytes"/> to a temporary file in the same folder, flushes it to the disk,
     /// then puts it in place of <paramref name="path"/> in one rename: a crash leaves either the old file or the new one.
     /// </summary>
-    /// <exception cref="IOException">The storage refused; the old file, if any, is untouched.</exception>
+    /// <exception cref="IOException">The storage refused (or <see cref="UnauthorizedAccessException"/>); the old file, if any, is untouched.</exception>
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         string target = Path.GetFullPath(path);

@@ -28,7 +28,7 @@ public static class NrbfReader
         try
         {
             ClassRecord root = NrbfDecoder.DecodeClassRecord(bytes, options: null, leaveOpen: true);
-            return new Mapper(library).Class(root, shape, shape.ClassName);
+            return new Mapper(library).Class(root, shape, "root");
         }
         catch (NrbfFormatException)
         {
