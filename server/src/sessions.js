@@ -52,11 +52,13 @@ export function createSessions({ store, clock, config, hub, log, random, track }
     }));
   }
 
-  async function startAbsence(key) {
+  // The in-memory attachment and grace timer decide presence; the stored absence
+  // only carries it over a restart. Nothing awaits between the check and the write.
+  function startAbsence(key) {
     attachedTo.delete(key);
     const since = clock.now();
-    await store.setGone(key, since);
     scheduleGrace(key, since);
+    return store.setGone(key, since);
   }
 
   function attach(key, socket) {
@@ -78,11 +80,7 @@ export function createSessions({ store, clock, config, hub, log, random, track }
   async function expire(key) {
     if (attachedTo.has(key)) return;
     const seat = await store.seat(key);
-    if (!seat || seat.session.ended_at !== null || seat.member.leftAt !== null || seat.member.goneSince === null) return;
-    if (clock.now() - seat.member.goneSince < config.graceMs) {
-      scheduleGrace(key, seat.member.goneSince);
-      return;
-    }
+    if (!seat || seat.session.ended_at !== null || seat.member.leftAt !== null) return;
     await leaveSeat(key, seat.member.accountId, false, 'forfeit_absent');
   }
 
@@ -189,7 +187,7 @@ export function createSessions({ store, clock, config, hub, log, random, track }
       matchmaker.cancelSocket(socket);
       const keys = [...socket.data.attached].filter((key) => attachedTo.get(key) === socket);
       socket.data.attached.clear();
-      for (const key of keys) await startAbsence(key);
+      await Promise.all(keys.map(startAbsence));
     },
     // After a start every live member is absent until it reconnects.
     async restore() {
