@@ -44,7 +44,7 @@ internal readonly struct NrbfMember
 /// </summary>
 public sealed class NrbfObject
 {
-    readonly List<NrbfMember> m_Members = new(8);
+    readonly List<NrbfMember> m_Members = new(4);
 
     /// <param name="className">The full class name as written, e.g. "ToviLensa.Core.GameData".</param>
     public NrbfObject(string className)

@@ -43,15 +43,17 @@ public static class NrbfReader
         }
     }
 
-    static (string Full, string Simple) s_LastLibrary;
+    // Parsing the library name costs more than reading a coin file; callers pass the same one each time.
+    sealed record LibraryName(string Full, string Simple);
+    static LibraryName s_LastLibrary;
 
     static string SimpleName(string libraryName)
     {
-        (string full, string simple) = s_LastLibrary;
-        if (string.Equals(full, libraryName)) return simple;
-        simple = new AssemblyName(libraryName).Name;
-        s_LastLibrary = (libraryName, simple);
-        return simple;
+        LibraryName last = s_LastLibrary;
+        if (last != null && string.Equals(last.Full, libraryName)) return last.Simple;
+        last = new LibraryName(libraryName, new AssemblyName(libraryName).Name);
+        s_LastLibrary = last;
+        return last.Simple;
     }
 
     static byte[] ReadPrefix(Stream stream)
