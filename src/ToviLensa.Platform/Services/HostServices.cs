@@ -41,7 +41,8 @@ public class HostServices
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         // a relative XDG_DATA_HOME is invalid and must be ignored
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "ToviLensa");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (!string.IsNullOrEmpty(home) && Path.IsPathRooted(home)) return Path.Combine(home, ".local", "share", "ToviLensa");
         return Path.Combine(Path.GetTempPath(), "ToviLensa-" + Environment.UserName);
     }
