@@ -1,0 +1,31 @@
+// Settings from the environment, with their defaults.
+function int(env, name, fallback, min = 0) {
+  const raw = env[name];
+  if (raw === undefined || raw === '') return fallback;
+  const value = Number(raw);
+  if (!Number.isSafeInteger(value) || value < min) throw new Error(`${name} must be a whole number of at least ${min}`);
+  return value;
+}
+
+export function readConfig(env = process.env) {
+  if (env.DATABASE_URL) throw new Error('DATABASE_URL is set, but this server has only the SQLite store so far');
+  if (env.REDIS_URL) throw new Error('REDIS_URL is set, but this server runs as a single process so far');
+  const tokens = env.LOGIN_TOKEN ?? 'required';
+  if (tokens !== 'required' && tokens !== 'optional') throw new Error('LOGIN_TOKEN must be "required" or "optional"');
+  return {
+    port: int(env, 'PORT', 3100),
+    host: env.HOST || '127.0.0.1',
+    dataDir: env.DATA_DIR || './data',
+    botWaitMs: int(env, 'BOT_WAIT_MS', 5000),
+    graceMs: int(env, 'GRACE_MS', 120_000),
+    maxPayloadBytes: int(env, 'MAX_PAYLOAD_BYTES', 4096, 256),
+    rateEventsPerSecond: int(env, 'RATE_EVENTS_PER_SECOND', 20, 1),
+    rateBurst: int(env, 'RATE_BURST', 40, 1),
+    adRewardsPerHour: int(env, 'AD_REWARDS_PER_HOUR', 10),
+    allowTokenless: tokens === 'optional',
+    shutdownMs: int(env, 'SHUTDOWN_TIMEOUT_MS', 10_000),
+    logLevel: env.LOG_LEVEL || 'info',
+  };
+}
+
+export const defaults = readConfig({});

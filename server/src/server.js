@@ -1,0 +1,98 @@
+// The game server: HTTP (GET /healthz) and socket.io on one port, the store, the
+// handlers, and the shutdown that finishes what is in flight before it closes.
+import http from 'node:http';
+import { Server } from 'socket.io';
+import { defaults } from './config.js';
+import { systemClock } from './clock.js';
+import { createLogger } from './log.js';
+import { openStore } from './store.js';
+import { accountHandlers } from './accounts.js';
+import { boardHandlers } from './board.js';
+import { createSessions } from './sessions.js';
+import { createConnections, createHub } from './connections.js';
+
+export async function startServer({
+  config: overrides = {}, clock = systemClock(), log, random = Math.random, store,
+} = {}) {
+  const config = { ...defaults, ...overrides };
+  log ??= createLogger({ level: config.logLevel, clock });
+  store ??= openStore(config.dataDir);
+  const startedAt = clock.now();
+  const inflight = new Set();
+  let closing = false;
+
+  // Every piece of deferred work is tracked, so shutdown can wait for it; a failure is logged, never thrown.
+  const track = (promise, what) => {
+    const tracked = Promise.resolve(promise).catch((err) => {
+      log.error('task failed', { task: what, error: err.message, stack: err.stack });
+    });
+    inflight.add(tracked);
+    tracked.finally(() => inflight.delete(tracked));
+    return tracked;
+  };
+
+  const hub = createHub({ log });
+  const context = { store, clock, config, hub, log, random, track };
+  const sessions = createSessions(context);
+  const handlers = { ...accountHandlers(context), ...boardHandlers(context), ...sessions.handlers };
+
+  const httpServer = http.createServer((req, res) => {
+    const url = new URL(req.url, 'http://localhost');
+    if (req.method === 'GET' && url.pathname === '/healthz') {
+      const body = {
+        status: closing ? 'stopping' : 'ok',
+        players: hub.count(),
+        searching: sessions.searching(),
+        uptime_s: Math.round((clock.now() - startedAt) / 1000),
+      };
+      res.writeHead(closing ? 503 : 200, { 'content-type': 'application/json' });
+      res.end(JSON.stringify(body));
+      return;
+    }
+    res.writeHead(404, { 'content-type': 'application/json' });
+    res.end(JSON.stringify({ error: 'not found' }));
+  });
+
+  const io = new Server(httpServer, {
+    path: '/socket.io/',
+    serveClient: false,
+    maxHttpBufferSize: config.maxPayloadBytes,
+    transports: ['websocket', 'polling'],
+  });
+
+  createConnections({ io, clock, config, log, handlers, hub, sessions, track, isClosing: () => closing });
+  const restored = await sessions.restore();
+
+  await new Promise((resolve, reject) => {
+    httpServer.once('error', reject);
+    httpServer.listen(config.port, config.host, () => {
+      httpServer.off('error', reject);
+      resolve();
+    });
+  });
+  const { port } = httpServer.address();
+  log.info('listening', { host: config.host, port, data_dir: config.dataDir, live_members: restored });
+
+  let stopped;
+  async function shutdown() {
+    if (stopped) return stopped;
+    closing = true;
+    stopped = (async () => {
+      log.info('shutting down', { in_flight: inflight.size });
+      const listenerClosed = new Promise((resolve) => httpServer.close(() => resolve()));
+      const deadline = new Promise((resolve) => { setTimeout(resolve, config.shutdownMs).unref(); });
+      const drain = (async () => { while (inflight.size > 0) await Promise.all([...inflight]); })();
+      await Promise.race([drain, deadline]);
+      sessions.stop();
+      io.disconnectSockets(true);
+      await io.close();
+      httpServer.closeAllConnections();
+      await Promise.race([listenerClosed, deadline]);
+      await store.close();
+      log.info('stopped');
+    })();
+    return stopped;
+  }
+
+  return { port, url: `http://${config.host}:${port}`, io, httpServer, store, config, shutdown };
+}
