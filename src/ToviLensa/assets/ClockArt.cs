@@ -18,8 +18,8 @@ static class ClockArt
     public static Sprite Face()
     {
         var b = new SpriteBuilder(S, S);
-        b.Circle(C + 1, C + 3, 59, Color.Black.WithAlpha(0.4f));
-        b.Circle(C, C, 59, Color.Hex("#0E1B27"), Color.Hex("#F3C859"), 2);
+        b.Circle(C + 1, C + 2, 57, Color.Black.WithAlpha(0.4f));
+        b.Circle(C, C, 57, Color.Hex("#0E1B27"), Color.Hex("#F3C859"), 2);
         b.Circle(C, C, 52, Color.Clear, Color.White.WithAlpha(0.12f), 9);
         b.Circle(C, C, 44, Color.Hex("#1C3247"));
         b.Ellipse(C, C - 22, 30, 12, Color.White.WithAlpha(0.07f));

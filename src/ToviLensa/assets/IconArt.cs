@@ -76,7 +76,7 @@ static class IconArt
                 break;
             case IconNames.User:
                 b.Circle(32 + dx, 22 + dy, 11, c);
-                b.Ellipse(32 + dx, 50 + dy, 20, 14, c);
+                b.Ellipse(32 + dx, 49 + dy, 20, 12, c);
                 break;
             case IconNames.Ad:
                 b.Rect(8 + dx, 14 + dy, 48, 36, Color.Clear, 6, null, c, 4);

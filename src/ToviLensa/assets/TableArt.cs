@@ -15,7 +15,7 @@ static class TableArt
         for (int i = 0; i < layers; i++)
         {
             float k = i / (float)(layers - 1);
-            float rx = 900 - 640 * k, ry = 560 - 380 * k;
+            float rx = 640 - 440 * k, ry = 350 - 240 * k;
             b.Ellipse(w / 2, h / 2 - 10, rx, ry, Color.Hex("#2E9A5C").WithAlpha(0.075f));
         }
         // the table's printed racetrack line, in small dots
@@ -29,7 +29,7 @@ static class TableArt
         // a darker rim all round
         for (int i = 0; i < 6; i++)
         {
-            float inset = i * 5;
+            float inset = 3 + i * 5;
             b.Rect(inset, inset, w - 2 * inset, h - 2 * inset, Color.Clear, 28, null, Color.Black.WithAlpha(0.09f), 6);
         }
         return b.Build("Felt");
