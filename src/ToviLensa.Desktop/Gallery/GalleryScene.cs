@@ -121,6 +121,8 @@ static class GalleryScene
         stake.SetValueWithoutNotify(1);
         var table = MakeDropdown(p, "Table dropdown", 93, -8, plate, [new("Emerald"), new("Ruby"), new("Sapphire")]);
         table.SetValueWithoutNotify(0);
+        var note = Text(p, "List note", "A list opens over the table; choosing an option closes it again.", -93, -92, 170, 80, 14, Palette.Muted, false, TextAnchor.UpperLeft);
+        note.Wrap = true;
         return (name, table);
     }
 
