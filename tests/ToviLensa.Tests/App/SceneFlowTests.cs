@@ -167,4 +167,38 @@ public class SceneFlowTests
         Assert.Null(NetworkState.SessionId);
         Assert.Contains(NetworkClient.Emitted, e => e.Name == "ev_game_over" && e.Json == "{\"id\":\"s1\",\"win\":false}" && !e.Sent);
     }
+
+    [Fact]
+    public void A_server_login_for_a_new_player_sends_the_bonus_and_opens_the_lobby_online()
+    {
+        using var game = new GameHost();
+        game.Step(3);
+        NetworkClient.Instance.Receive(ServerEvent.Parse("on_login", "{\"done\":true,\"id\":\"42\",\"coins\":0,\"new_player\":true}"));
+        game.Step();
+        Assert.Contains(NetworkClient.Emitted, e => e.Name == "ev_update_coins" && e.Json == "{\"id\":\"42\",\"coins\":10000}");
+        Assert.Equal(0, CoinsManager.PlayerOneCoins);
+        Assert.False(GameManager.PlayingAsGuest);
+        Assert.True(NetworkState.Connected);
+        game.WaitForScene("2-Start");
+    }
+
+    [Theory]
+    [InlineData("{\"done\":true,\"id\":\"42\",\"coins\":\"5000\",\"new_player\":false}")]
+    [InlineData("{\"done\":false}")]
+    public void A_refused_or_unreadable_server_login_brings_the_buttons_back_and_changes_nothing(string json)
+    {
+        using var game = new GameHost();
+        game.Step(3);
+        game.Get("Loader").SetActive(true); // as while the answer is awaited
+        game.Get("Buttons").SetActive(false);
+        NetworkClient.Instance.Receive(ServerEvent.Parse("on_login", json));
+        game.Step();
+        Assert.False(game.IsShown("Loader"));
+        Assert.True(game.IsShown("GuestButton"));
+        Assert.Equal(5000, CoinsManager.PlayerOneCoins);
+        Assert.True(GameManager.PlayingAsGuest);
+        Assert.DoesNotContain(NetworkClient.Emitted, e => e.Name == "ev_update_coins");
+        game.StepSeconds(1);
+        Assert.Equal("1-Login", game.Scene);
+    }
 }
