@@ -24,7 +24,9 @@ namespace ToviLensa.Controllers
         {
             m_StartHold = false;
             if (m_HoldEnumerator != null) StopRoutine(m_HoldEnumerator);
-            StartRoutine(CheckHold(0));
+            // Kept, so that a press in the very next frame cancels it: left running, it would copy
+            // that press into m_Hold and start repetition at once instead of after 0.6 s.
+            m_HoldEnumerator = StartRoutine(CheckHold(0));
         }
 
         IEnumerator CheckHold(float seconds)
