@@ -1,4 +1,3 @@
-using System.Reflection;
 using ToviLensa.Advertising;
 using ToviLensa.Core;
 using ToviLensa.EngineInternals;
@@ -22,15 +21,7 @@ namespace ToviLensa
         {
             scenes.Register(SceneLoader.LoginScene, LoginScene.Build);
             scenes.Register(SceneLoader.StartScene, StartScene.Build);
-            scenes.Register(SceneLoader.GameScene, TableBuilder());
-        }
-
-        // The table's builder comes with the round engine; until it is there the table is empty felt.
-        static Action TableBuilder()
-        {
-            var method = typeof(GameSetup).Assembly.GetType("ToviLensa.Scenes.GameScene")
-                ?.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
-            return method != null ? (Action)Delegate.CreateDelegate(typeof(Action), method) : EmptyTable.Build;
+            scenes.Register(SceneLoader.GameScene, GameScene.Build);
         }
 
         /// <summary>Puts every static of the game back to its value at process start (tests run many games in one process).</summary>

@@ -28,6 +28,8 @@ public sealed class GameHost : IDisposable
     public int Seed { get; }
     public Engine Engine => Host.Engine;
     public string Scene => Host.Engine.Scenes.ActiveScene;
+    /// <summary>Scene loads so far (the first one included).</summary>
+    public int SceneLoads { get; private set; }
     /// <summary>Warnings written to the platform log since this host began.</summary>
     public IReadOnlyList<string> Warnings => m_Warnings;
 
@@ -37,6 +39,7 @@ public sealed class GameHost : IDisposable
         Rng.Seed(Seed);
         var host = new TestHost(DataDirectory);
         GameSetup.Register(host.Engine.Scenes);
+        host.Engine.Scenes.Loaded += _ => SceneLoads++;
         host.Start(scene);
         return host;
     }
@@ -77,6 +80,18 @@ public sealed class GameHost : IDisposable
     {
         if (!StepUntil(() => Scene == scene, maxSeconds))
             throw new TimeoutException($"Scene '{scene}' did not load within {maxSeconds} s (still in '{Scene}')");
+        Step();
+    }
+
+    /// <summary>
+    /// Steps until the next load of the named scene (also a reload of the scene already shown) and its
+    /// first frame. Call it before stepping past the load.
+    /// </summary>
+    public void WaitForSceneLoad(string scene, float maxSeconds = 5f)
+    {
+        int loads = SceneLoads;
+        if (!StepUntil(() => SceneLoads > loads && Scene == scene, maxSeconds))
+            throw new TimeoutException($"Scene '{scene}' was not loaded again within {maxSeconds} s (in '{Scene}')");
         Step();
     }
 
