@@ -25,6 +25,7 @@ public static class NrbfReader
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(shape);
         string library = SimpleName(libraryName);
+        shape.CheckNames();
         // Read up front, so that failures of the stream stay apart from failures of its content.
         var bytes = new MemoryStream(ReadPrefix(stream), writable: false);
         try
@@ -81,8 +82,12 @@ public static class NrbfReader
         TypeName m_DictionaryType;
         TypeName m_PairType;
 
-        public NrbfObject Class(ClassRecord record, NrbfObject shape, string path)
+        const int MaxDepth = 32;
+
+        public NrbfObject Class(ClassRecord record, NrbfObject shape, string path, int depth = 0)
         {
+            // A stream that refers back to itself must not lead a shape that does the same into endless depth.
+            if (depth > MaxDepth) throw Refuse($"{path} nests deeper than {MaxDepth}");
             if (record.TypeName.FullName != shape.ClassName || record.TypeName.AssemblyName?.Name != library)
                 throw Refuse($"{path} is {record.TypeName.AssemblyQualifiedName}, not {shape.ClassName}");
             ExpectMembers(record, path, shape.Members.Count);
@@ -102,7 +107,7 @@ public static class NrbfReader
                     case (NrbfMemberKind.Int32Array or NrbfMemberKind.Object or NrbfMemberKind.IntBoolDictionary, null): result.AddRead(member, 0, null); break;
                     case (NrbfMemberKind.Int32Array, SZArrayRecord<int> array): result.AddRead(member, 0, array.GetArray()); break;
                     case (NrbfMemberKind.Object, ClassRecord nested) when member.Reference is NrbfObject nestedShape:
-                        result.AddRead(member, 0, Class(nested, nestedShape, at));
+                        result.AddRead(member, 0, Class(nested, nestedShape, at, depth + 1));
                         break;
                     case (NrbfMemberKind.IntBoolDictionary, ClassRecord dictionary): result.AddRead(member, 0, Dictionary(dictionary, at)); break;
                     default: throw Refuse($"{at} holds {Describe(raw)}, not {member.Kind}");
