@@ -132,7 +132,7 @@ public class NrbfAgreementTests
         var empty = new Dictionary<int, bool>();
         var one = new global::ToviLensa.Core.PlayerState { m_LastRewardedDate = s_Day, m_LastSessionDate = s_Day, m_RewardsMap = shared, Tutorial = steps };
         var two = new global::ToviLensa.Core.PlayerState { m_LastRewardedDate = s_Day, m_LastSessionDate = s_Day, m_PlayerTwoCoins = 1, Tutorial = empty };
-        byte[] reference = Reference.Serialize(new Core.Seats { one = one, two = two, steps = steps, shared = shared });
+        byte[] reference = Reference.Serialize(new global::ToviLensa.Core.Seats { one = one, two = two, steps = steps, shared = shared });
 
         var ourSteps = new IntBoolDictionary { [1] = true, [2] = false };
         var players = new Player[]
@@ -154,12 +154,12 @@ public class NrbfAgreementTests
     public void A_long_chain_of_objects_is_numbered_as_the_reference_numbers_it()
     {
         int[] shared = [7];
-        Core.Link reference = null;
+        global::ToviLensa.Core.Link reference = null;
         NrbfObject ours = null;
         for (int n = 40; n > 0; n--)
         {
             int[] numbers = n % 3 == 0 ? shared : [n];
-            reference = new Core.Link { number = n, next = reference, numbers = numbers };
+            reference = new global::ToviLensa.Core.Link { number = n, next = reference, numbers = numbers };
             ours = new NrbfObject("ToviLensa.Core.Link").AddInt32("number", n).AddObject("next", ours, "ToviLensa.Core.Link").AddInt32Array("numbers", numbers);
         }
 
