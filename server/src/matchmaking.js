@@ -13,9 +13,9 @@ export function createMatchmaker({ clock, botWaitMs, onPair, onBot }) {
 
   function search(entry) {
     cancel(entry.accountId);
-    const [partner] = waiting.values();
-    if (partner) {
+    for (const partner of [...waiting.values()]) {
       cancel(partner.accountId);
+      if (!partner.socket.connected) continue;
       onPair(partner, entry);
       return;
     }

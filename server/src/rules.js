@@ -39,8 +39,8 @@ export function checkReport(balance, opponentCoins, lastBid, { coins1, coins2, b
   if (coins1 === balance && coins2 === opponentCoins && bid === lastBid) return { ok: true, change: 0 };
   if (Math.abs(coins1 - balance) > bid) return refusal('balance moved by more than the bid');
   if (Math.abs(coins2 - opponentCoins) > bid) return refusal("opponent's balance moved by more than the bid");
-  if (bid > Math.max(balance, coins1)) return refusal('bid above the balance');
-  if (bid > Math.max(opponentCoins, coins2)) return refusal("bid above the opponent's balance");
+  const stake = checkBet(balance, opponentCoins, bid);
+  if (!stake.ok) return stake;
   return { ok: true, change: coins1 - balance };
 }
 

@@ -8,8 +8,16 @@ import { startServer } from '../src/server.js';
 import { manualClock } from '../src/clock.js';
 import { createLogger } from '../src/log.js';
 
+const made = [];
+process.once('exit', () => {
+  for (const dir of made) fs.rmSync(dir, { recursive: true, force: true });
+});
+
+// A fresh data folder, removed when the test process ends.
 export function tempDir() {
-  return fs.mkdtempSync(path.join(os.tmpdir(), 'tovilensa-server-'));
+  const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'tovilensa-server-'));
+  made.push(dir);
+  return dir;
 }
 
 export async function serve({ dataDir = tempDir(), clock = manualClock(), config = {}, random } = {}) {

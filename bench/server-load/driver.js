@@ -1,0 +1,156 @@
+// Load driver: N clients on loopback log in, are matched, play rounds of session
+// updates and leave, first against a bare socket.io echo server, then against the
+// game server, in the same run. Prints events a second, answer and matchmaking
+// latency, and each server's peak memory, with the game/echo ratios.
+//
+//   node driver.js [--clients 2000] [--rounds 5] [--workers 4] [--bot-wait 2000]
+import { spawn, execFileSync } from 'node:child_process';
+import { Worker } from 'node:worker_threads';
+import fs from 'node:fs';
+import net from 'node:net';
+import os from 'node:os';
+import path from 'node:path';
+import { fileURLToPath } from 'node:url';
+
+const here = path.dirname(fileURLToPath(import.meta.url));
+const serverMain = path.join(here, '..', '..', 'server', 'src', 'main.js');
+
+function option(name, fallback) {
+  const i = process.argv.indexOf(`--${name}`);
+  return i >= 0 ? Number(process.argv[i + 1]) : fallback;
+}
+const clients = option('clients', 2000);
+const rounds = option('rounds', 5);
+const workers = option('workers', Math.max(1, Math.min(4, Math.floor(os.cpus().length / 3))));
+const botWait = option('bot-wait', 2000);
+
+function fdLimit() {
+  try {
+    return Number(execFileSync('sh', ['-c', 'ulimit -n']).toString().trim());
+  } catch {
+    return NaN;
+  }
+}
+
+const freePort = () => new Promise((resolve) => {
+  const s = net.createServer().listen(0, '127.0.0.1', () => {
+    const { port } = s.address();
+    s.close(() => resolve(port));
+  });
+});
+
+// Peak resident memory of a process, in MiB, as the kernel kept it.
+function peakMiB(pid) {
+  const status = fs.readFileSync(`/proc/${pid}/status`, 'utf8');
+  return Number(/VmHWM:\s+(\d+) kB/.exec(status)[1]) / 1024;
+}
+
+async function startChild(script, env) {
+  const port = await freePort();
+  const child = spawn(process.execPath, [...(process.env.SERVER_NODE_ARGS ? process.env.SERVER_NODE_ARGS.split(" ") : []), script], { env: { ...process.env, ...env, PORT: String(port) }, stdio: ['ignore', 'ignore', 'inherit'] });
+  const url = `http://127.0.0.1:${port}`;
+  for (let i = 0; i < 200; i += 1) {
+    try {
+      if ((await fetch(`${url}/healthz`)).ok) return { child, url };
+    } catch { /* not up yet */ }
+    await new Promise((resolve) => setTimeout(resolve, 50));
+  }
+  child.kill('SIGKILL');
+  throw new Error(`${script} did not start`);
+}
+
+async function runPhase(mode, url) {
+  const tag = `load-${process.pid}-${Date.now()}`;
+  const share = Math.ceil(clients / workers);
+  const parts = [];
+  for (let w = 0; w < workers; w += 1) {
+    const first = w * share;
+    const count = Math.min(share, clients - first);
+    if (count <= 0) break;
+    parts.push(new Promise((resolve, reject) => {
+      const worker = new Worker(path.join(here, 'clients.js'), {
+        workerData: { url, mode, first, count, rounds, tag, timeoutMs: 60_000 },
+      });
+      worker.once('message', resolve);
+      worker.once('error', reject);
+    }));
+  }
+  const results = await Promise.all(parts);
+  const merged = { answers: [], matches: [], sent: 0, received: 0, pushes: 0, errors: [], errorCount: 0, mismatches: 0, elapsed: 0 };
+  for (const r of results) {
+    merged.answers.push(...r.answers);
+    merged.matches.push(...r.matches);
+    for (const k of ['sent', 'received', 'pushes', 'errorCount', 'mismatches']) merged[k] += r[k];
+    merged.errors.push(...r.errors);
+    merged.elapsed = Math.max(merged.elapsed, r.elapsed);
+  }
+  return merged;
+}
+
+const pct = (values, p) => {
+  if (values.length === 0) return NaN;
+  const sorted = [...values].sort((a, b) => a - b);
+  return sorted[Math.min(sorted.length - 1, Math.floor((p / 100) * sorted.length))];
+};
+
+function summary(name, r, memory) {
+  return {
+    name,
+    events_per_s: Math.round((r.sent + r.received) / (r.elapsed / 1000)),
+    answer_p50_ms: +pct(r.answers, 50).toFixed(2),
+    answer_p99_ms: +pct(r.answers, 99).toFixed(2),
+    match_p50_ms: +pct(r.matches, 50).toFixed(2),
+    match_p99_ms: +pct(r.matches, 99).toFixed(2),
+    peak_mib: +memory.toFixed(1),
+    events: r.sent + r.received,
+    seconds: +(r.elapsed / 1000).toFixed(2),
+    errors: r.errorCount,
+    mismatches: r.mismatches,
+  };
+}
+
+async function stop(child) {
+  const exited = new Promise((resolve) => child.once('exit', resolve));
+  child.kill('SIGTERM');
+  await exited;
+}
+
+const limit = fdLimit();
+if (limit < clients + 200) {
+  console.error(`ulimit -n is ${limit}; ${clients} clients need more than ${clients + 200} descriptors (run "ulimit -n 65536" first)`);
+  process.exit(1);
+}
+console.log(JSON.stringify({ clients, rounds, workers, bot_wait_ms: botWait, fd_limit: limit, node: process.version }));
+
+const echo = await startChild(path.join(here, 'echo-server.js'), {});
+const echoResult = await runPhase('echo', echo.url);
+const echoPeak = peakMiB(echo.child.pid);
+await stop(echo.child);
+
+const dataDir = fs.mkdtempSync(path.join(os.tmpdir(), 'tovilensa-load-'));
+const game = await startChild(serverMain, {
+  DATA_DIR: dataDir,
+  LOG_LEVEL: 'warn',
+  BOT_WAIT_MS: String(botWait),
+  RATE_EVENTS_PER_SECOND: '1000',
+  RATE_BURST: '1000',
+});
+const gameResult = await runPhase('game', game.url);
+const gamePeak = peakMiB(game.child.pid);
+await stop(game.child);
+fs.rmSync(dataDir, { recursive: true, force: true });
+
+const e = summary('socket.io echo', echoResult, echoPeak);
+const g = summary('game server', gameResult, gamePeak);
+console.table([e, g]);
+console.log(JSON.stringify({
+  echo: e,
+  game: g,
+  ratio_game_to_echo: {
+    events_per_s: +(g.events_per_s / e.events_per_s).toFixed(3),
+    answer_p50: +(g.answer_p50_ms / e.answer_p50_ms).toFixed(2),
+    answer_p99: +(g.answer_p99_ms / e.answer_p99_ms).toFixed(2),
+    peak_memory: +(g.peak_mib / e.peak_mib).toFixed(2),
+  },
+  errors: [...echoResult.errors, ...gameResult.errors].slice(0, 5),
+}, null, 2));
