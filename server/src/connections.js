@@ -45,7 +45,7 @@ function bucket(clock, rate, burst) {
 }
 
 // The client events: the answer each one gets, its shape (or how to tell its form), its handler.
-function eventTable(handlers) {
+function eventTable() {
   const fixed = (name) => () => name;
   return {
     ev_login: { answer: 'on_login', shape: fixed('ev_login') },
@@ -61,7 +61,7 @@ function eventTable(handlers) {
 }
 
 export function createConnections({ io, clock, config, log, handlers, hub, sessions, track, isClosing }) {
-  const table = eventTable(handlers);
+  const table = eventTable();
 
   async function run(socket, event, payload) {
     const entry = table[event];

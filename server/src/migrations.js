@@ -51,8 +51,7 @@ const steps = [
      seat INTEGER NOT NULL,
      account_id TEXT NOT NULL REFERENCES accounts (id),
      opp_coins INTEGER NOT NULL,
-     left_at INTEGER,
-     gone_since INTEGER
+     left_at INTEGER
    );
    CREATE INDEX members_by_session ON members (session_id);
    CREATE INDEX members_in_play ON members (account_id) WHERE left_at IS NULL;`,

@@ -52,23 +52,22 @@ export function createSessions({ store, clock, config, hub, log, random, track }
     }));
   }
 
-  // The in-memory attachment and grace timer decide presence; the stored absence
-  // only carries it over a restart. Nothing awaits between the check and the write.
+  // Presence lives in memory only: after a restart every member starts absent.
   function startAbsence(key) {
     attachedTo.delete(key);
-    const since = clock.now();
-    scheduleGrace(key, since);
-    return store.setGone(key, since);
+    scheduleGrace(key, clock.now());
   }
 
   function attach(key, socket) {
     const previous = attachedTo.get(key);
     if (previous && previous !== socket) previous.data.attached.delete(key);
     stopGrace(key);
-    if (!socket.connected) return startAbsence(key);
+    if (!socket.connected) {
+      startAbsence(key);
+      return;
+    }
     attachedTo.set(key, socket);
     socket.data.attached.add(key);
-    return store.setGone(key, null);
   }
 
   function detach(key) {
@@ -117,8 +116,8 @@ export function createSessions({ store, clock, config, hub, log, random, track }
       members: [{ key: ka, accountId: me.id, oppCoins: them.coins }, { key: kb, accountId: them.id, oppCoins: me.coins }],
       now: clock.now(),
     });
-    await attach(ka, a.socket);
-    await attach(kb, b.socket);
+    attach(ka, a.socket);
+    attach(kb, b.socket);
     a.socket.emit('on_search_game', matchAnswer(ka, a.socket, me, them, false));
     b.socket.emit('on_search_game', matchAnswer(kb, b.socket, them, me, false));
     log.info('matched', { session: id, accounts: [me.id, them.id] });
@@ -130,7 +129,7 @@ export function createSessions({ store, clock, config, hub, log, random, track }
     const key = newKey();
     const id = crypto.randomUUID();
     await store.createSession({ id, bot, members: [{ key, accountId: me.id, oppCoins: bot.coins }], now: clock.now() });
-    await attach(key, a.socket);
+    attach(key, a.socket);
     a.socket.emit('on_search_game', matchAnswer(key, a.socket, me, bot, true));
     log.info('matched with a bot', { session: id, account: me.id, bot: bot.name });
   }
@@ -175,7 +174,7 @@ export function createSessions({ store, clock, config, hub, log, random, track }
       const bound = socket.data.accountId;
       if (bound && bound !== seat.member.accountId) return refusal('not a member of this session');
       if (!bound) hub.bind(socket, await store.account(seat.member.accountId));
-      await attach(session, socket);
+      attach(session, socket);
       return { ok: true, answer: { id: session, socket_id: socket.id } };
     },
   };
@@ -183,17 +182,15 @@ export function createSessions({ store, clock, config, hub, log, random, track }
   return {
     handlers,
     // Runs after the socket's queued events: its search ends, its sessions start their grace.
-    async socketGone(socket) {
+    socketGone(socket) {
       matchmaker.cancelSocket(socket);
-      const keys = [...socket.data.attached].filter((key) => attachedTo.get(key) === socket);
+      for (const key of socket.data.attached) if (attachedTo.get(key) === socket) startAbsence(key);
       socket.data.attached.clear();
-      await Promise.all(keys.map(startAbsence));
     },
-    // After a start every live member is absent until it reconnects.
+    // After a start every live member is absent until it reconnects: its grace counts from the start.
     async restore() {
-      await store.restartAbsences(clock.now());
       const members = await store.liveMembers();
-      for (const m of members) scheduleGrace(m.key, m.goneSince);
+      for (const m of members) scheduleGrace(m.key, clock.now());
       return members.length;
     },
     stop() {

@@ -33,7 +33,6 @@ function memberOf(row) {
     accountId: row.account_id,
     oppCoins: row.opp_coins,
     leftAt: row.left_at,
-    goneSince: row.gone_since,
   } : null;
 }
 
@@ -74,12 +73,9 @@ export function openStore(dataDir) {
     setBid: db.prepare('UPDATE sessions SET last_bid = ? WHERE id = ?'),
     setBotCoins: db.prepare('UPDATE sessions SET bot_coins = ? WHERE id = ?'),
     setOpp: db.prepare('UPDATE members SET opp_coins = ? WHERE key = ?'),
-    setLeft: db.prepare('UPDATE members SET left_at = ?, gone_since = NULL WHERE key = ?'),
+    setLeft: db.prepare('UPDATE members SET left_at = ? WHERE key = ?'),
     setDecided: db.prepare('UPDATE sessions SET decided = 1 WHERE id = ?'),
     setEnded: db.prepare('UPDATE sessions SET ended_at = ? WHERE id = ?'),
-    setGone: db.prepare('UPDATE members SET gone_since = ? WHERE key = ? AND left_at IS NULL'),
-    markAllGone: db.prepare(`UPDATE members SET gone_since = ? WHERE left_at IS NULL
-      AND session_id IN (SELECT id FROM sessions WHERE ended_at IS NULL)`),
     ledgerOf: db.prepare('SELECT change, balance, reason, session_id, at FROM ledger WHERE account_id = ? ORDER BY seq'),
   };
 
@@ -226,9 +222,6 @@ export function openStore(dataDir) {
     seat: async (key) => seatOf(key),
     liveKeysOf: async (accountId) => q.liveKeysOf.all(accountId).map((r) => r.key),
     liveMembers: async () => q.liveMembers.all().map(memberOf),
-    setGone: async (key, since) => { q.setGone.run(since, key); },
-    // After a restart every absence counts from the restart: the clients could not come back sooner.
-    restartAbsences: async (now) => { q.markAllGone.run(now); },
     leaderboard: async (limit) => q.leaderboard.all(limit),
     news: async (limit) => q.news.all(limit).map((r) => ({ ...r, win: r.win === 1 })),
     ledgerOf: async (accountId) => q.ledgerOf.all(accountId),

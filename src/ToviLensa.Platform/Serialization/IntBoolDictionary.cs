@@ -92,14 +92,18 @@ public sealed class IntBoolDictionary : IReadOnlyDictionary<int, bool>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    /// <summary>Rebuilds a dictionary the way the base library does on reading its own serialised form.</summary>
+    /// <summary>
+    /// Rebuilds a dictionary the way the base library does on reading its own serialised form;
+    /// null if a key comes twice.
+    /// </summary>
     internal static IntBoolDictionary FromStream(int version, int hashSize, IReadOnlyList<KeyValuePair<int, bool>> pairs)
     {
         var dictionary = new IntBoolDictionary();
         if (hashSize != 0)
         {
             dictionary.m_HashSize = HashPrimes.GetPrime(hashSize);
-            foreach (KeyValuePair<int, bool> pair in pairs) dictionary.Add(pair.Key, pair.Value);
+            foreach (KeyValuePair<int, bool> pair in pairs)
+                if (!dictionary.TryAdd(pair.Key, pair.Value)) return null;
         }
         dictionary.m_Version = version;
         return dictionary;

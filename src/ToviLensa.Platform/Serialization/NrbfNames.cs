@@ -1,8 +1,9 @@
+using System.Buffers.Binary;
 using System.Text;
 
 namespace ToviLensa.Platform.Serialization;
 
-/// <summary>Record tags and the base library's type names, as the reference serialiser writes them.</summary>
+/// <summary>Record tags, and the base library's records in the form the reference serialiser writes them.</summary>
 static class NrbfNames
 {
     public const byte SerializedStreamHeader = 0x00;
@@ -20,6 +21,7 @@ static class NrbfNames
     public const byte BinaryTypeSystemClass = 3;
     public const byte BinaryTypeClass = 4;
     public const byte BinaryTypePrimitiveArray = 7;
+    public const byte BinaryArraySingle = 0;
 
     public const byte PrimitiveBoolean = 1;
     public const byte PrimitiveInt32 = 8;
@@ -30,46 +32,63 @@ static class NrbfNames
     const string Mscorlib = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
     const string Int32Argument = "[System.Int32, " + Mscorlib + "]";
     const string BooleanArgument = "[System.Boolean, " + Mscorlib + "]";
+    public const string DictionaryClassName = "System.Collections.Generic.Dictionary`2[" + Int32Argument + "," + BooleanArgument + "]";
+    const string Comparer = "System.Collections.Generic.GenericEqualityComparer`1[" + Int32Argument + "]";
     const string Pair = "System.Collections.Generic.KeyValuePair`2[" + Int32Argument + "," + BooleanArgument + "]";
 
-    public static readonly byte[] Dictionary = Encode("System.Collections.Generic.Dictionary`2[" + Int32Argument + "," + BooleanArgument + "]");
-    public static readonly byte[] Comparer = Encode("System.Collections.Generic.GenericEqualityComparer`1[" + Int32Argument + "]");
-    public static readonly byte[] PairClass = Encode(Pair);
-    public static readonly byte[] PairArrayClass = Encode(Pair + "[]");
-    public static readonly byte[] Version = Encode("Version");
-    public static readonly byte[] ComparerMember = Encode("Comparer");
-    public static readonly byte[] HashSize = Encode("HashSize");
-    public static readonly byte[] KeyValuePairs = Encode("KeyValuePairs");
-    public static readonly byte[] Key = Encode("key");
-    public static readonly byte[] Value = Encode("value");
+    /// <summary>A dictionary's record after its id, without and with "KeyValuePairs".</summary>
+    public static readonly byte[] DictionaryLayout = new Layout().String(DictionaryClassName).Int32(3)
+        .String("Version").String("Comparer").String("HashSize")
+        .Byte(BinaryTypePrimitive).Byte(BinaryTypeSystemClass).Byte(BinaryTypePrimitive)
+        .Byte(PrimitiveInt32).String(Comparer).Byte(PrimitiveInt32).ToArray();
 
-    /// <summary>A length-prefixed string: 7-bit encoded byte count, then UTF-8.</summary>
-    public static byte[] Encode(string text)
-    {
-        int length = Encoding.UTF8.GetByteCount(text);
-        var bytes = new byte[PrefixSize(length) + length];
-        int n = WritePrefix(bytes, length);
-        Encoding.UTF8.GetBytes(text, bytes.AsSpan(n));
-        return bytes;
-    }
+    public static readonly byte[] DictionaryWithPairsLayout = new Layout().String(DictionaryClassName).Int32(4)
+        .String("Version").String("Comparer").String("HashSize").String("KeyValuePairs")
+        .Byte(BinaryTypePrimitive).Byte(BinaryTypeSystemClass).Byte(BinaryTypePrimitive).Byte(BinaryTypeSystemClass)
+        .Byte(PrimitiveInt32).String(Comparer).Byte(PrimitiveInt32).String(Pair + "[]").ToArray();
 
-    public static int PrefixSize(int length)
-    {
-        int size = 1;
-        for (uint rest = (uint)length >> 7; rest != 0; rest >>= 7) size++;
-        return size;
-    }
+    public static readonly byte[] ComparerLayout = new Layout().String(Comparer).Int32(0).ToArray();
 
-    public static int WritePrefix(Span<byte> target, int length)
+    /// <summary>The pair array's record after its length: the element type.</summary>
+    public static readonly byte[] PairArrayElement = new Layout().Byte(BinaryTypeSystemClass).String(Pair).ToArray();
+
+    public static readonly byte[] PairLayout = new Layout().String(Pair).Int32(2).String("key").String("value")
+        .Byte(BinaryTypePrimitive).Byte(BinaryTypePrimitive).Byte(PrimitiveInt32).Byte(PrimitiveBoolean).ToArray();
+
+    /// <summary>Builds the fixed parts of records once.</summary>
+    public sealed class Layout
     {
-        int n = 0;
-        uint rest = (uint)length;
-        while (rest >= 0x80)
+        readonly List<byte> m_Bytes = new();
+
+        public Layout Byte(byte value)
         {
-            target[n++] = (byte)(rest | 0x80);
-            rest >>= 7;
+            m_Bytes.Add(value);
+            return this;
         }
-        target[n++] = (byte)rest;
-        return n;
+
+        public Layout Int32(int value)
+        {
+            Span<byte> bytes = stackalloc byte[4];
+            BinaryPrimitives.WriteInt32LittleEndian(bytes, value);
+            foreach (byte b in bytes) m_Bytes.Add(b);
+            return this;
+        }
+
+        /// <summary>A length-prefixed string: 7-bit encoded byte count, then UTF-8.</summary>
+        public Layout String(string text)
+        {
+            byte[] utf8 = Encoding.UTF8.GetBytes(text);
+            uint rest = (uint)utf8.Length;
+            while (rest >= 0x80)
+            {
+                m_Bytes.Add((byte)(rest | 0x80));
+                rest >>= 7;
+            }
+            m_Bytes.Add((byte)rest);
+            m_Bytes.AddRange(utf8);
+            return this;
+        }
+
+        public byte[] ToArray() => m_Bytes.ToArray();
     }
 }

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace ToviLensa.Platform.Serialization;
 
 /// <summary>The kinds of member a class record can hold.</summary>
-public enum NrbfMemberKind
+internal enum NrbfMemberKind
 {
     Int64,
     Int32,
@@ -19,7 +19,7 @@ public enum NrbfMemberKind
 }
 
 /// <summary>One member of a class record: its name, kind and value.</summary>
-public readonly struct NrbfMember
+internal readonly struct NrbfMember
 {
     internal NrbfMember(string name, NrbfMemberKind kind, long bits, object reference, string className)
     {
@@ -44,7 +44,7 @@ public readonly struct NrbfMember
 /// </summary>
 public sealed class NrbfObject
 {
-    readonly List<NrbfMember> m_Members = new();
+    readonly List<NrbfMember> m_Members = new(8);
 
     /// <param name="className">The full class name as written, e.g. "ToviLensa.Core.GameData".</param>
     public NrbfObject(string className)
@@ -54,7 +54,7 @@ public sealed class NrbfObject
     }
 
     public string ClassName { get; }
-    public IReadOnlyList<NrbfMember> Members => m_Members;
+    internal List<NrbfMember> Members => m_Members;
 
     public NrbfObject AddInt64(string name, long value) => Add(name, NrbfMemberKind.Int64, value, null, null);
     public NrbfObject AddInt32(string name, int value) => Add(name, NrbfMemberKind.Int32, value, null, null);

@@ -1,5 +1,7 @@
+using System.Collections.Immutable;
 using System.Formats.Nrbf;
 using System.Reflection;
+using System.Reflection.Metadata;
 
 namespace ToviLensa.Platform.Serialization;
 
@@ -22,7 +24,7 @@ public static class NrbfReader
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(shape);
-        string library = new AssemblyName(libraryName).Name;
+        string library = SimpleName(libraryName);
         // Read up front, so that failures of the stream stay apart from failures of its content.
         var bytes = new MemoryStream(ReadPrefix(stream), writable: false);
         try
@@ -39,6 +41,17 @@ public static class NrbfReader
             // The decoder reports bad input through several exception types; to the caller it is all one thing.
             throw new NrbfFormatException($"Not a readable {shape.ClassName} stream: {e.Message}", e);
         }
+    }
+
+    static (string Full, string Simple) s_LastLibrary;
+
+    static string SimpleName(string libraryName)
+    {
+        (string full, string simple) = s_LastLibrary;
+        if (string.Equals(full, libraryName)) return simple;
+        simple = new AssemblyName(libraryName).Name;
+        s_LastLibrary = (libraryName, simple);
+        return simple;
     }
 
     static byte[] ReadPrefix(Stream stream)
@@ -62,6 +75,10 @@ public static class NrbfReader
 
     sealed class Mapper(string library)
     {
+        // Every pair after the first shares the first one's type name, so a name is checked once.
+        TypeName m_DictionaryType;
+        TypeName m_PairType;
+
         public NrbfObject Class(ClassRecord record, NrbfObject shape, string path)
         {
             if (record.TypeName.FullName != shape.ClassName || record.TypeName.AssemblyName?.Name != library)
@@ -92,9 +109,9 @@ public static class NrbfReader
             return result;
         }
 
-        static IntBoolDictionary Dictionary(ClassRecord record, string path)
+        IntBoolDictionary Dictionary(ClassRecord record, string path)
         {
-            if (!record.TypeNameMatches(typeof(Dictionary<int, bool>)))
+            if (!IsGeneric(record.TypeName, ref m_DictionaryType, "System.Collections.Generic.Dictionary`2"))
                 throw Refuse($"{path} is {record.TypeName.AssemblyQualifiedName}, not a dictionary of Int32 to Boolean");
             int version = Int32(record, "Version", path);
             int hashSize = Int32(record, "HashSize", path);
@@ -109,18 +126,30 @@ public static class NrbfReader
             if (!record.HasMember("KeyValuePairs") || record.GetRawValue("KeyValuePairs") is not SZArrayRecord<SerializationRecord> array)
                 throw Refuse($"{path}.KeyValuePairs is missing");
             var pairs = new List<KeyValuePair<int, bool>>(array.Length);
-            var keys = new HashSet<int>();
             foreach (SerializationRecord element in array.GetArray())
             {
-                if (element is not ClassRecord pair || !pair.TypeNameMatches(typeof(KeyValuePair<int, bool>)))
+                if (element is not ClassRecord pair || !IsGeneric(pair.TypeName, ref m_PairType, "System.Collections.Generic.KeyValuePair`2"))
                     throw Refuse($"{path}.KeyValuePairs holds {Describe(element)}, not a pair of Int32 and Boolean");
                 ExpectMembers(pair, path, 2);
                 int key = Int32(pair, "key", path);
                 if (!pair.HasMember("value") || pair.GetRawValue("value") is not bool value) throw Refuse($"{path} has a pair without a Boolean value");
-                if (!keys.Add(key)) throw Refuse($"{path} holds the key {key} twice");
                 pairs.Add(new KeyValuePair<int, bool>(key, value));
             }
-            return IntBoolDictionary.FromStream(version, hashSize, pairs);
+            return IntBoolDictionary.FromStream(version, hashSize, pairs) ?? throw Refuse($"{path} holds a key twice");
+        }
+
+        /// <summary>
+        /// A generic of the base library over Int32 and Boolean. The arguments' library versions are not
+        /// compared: streams from other runtimes name the same types.
+        /// </summary>
+        static bool IsGeneric(TypeName name, ref TypeName accepted, string definition)
+        {
+            if (ReferenceEquals(name, accepted)) return true;
+            if (!name.IsConstructedGenericType || name.GetGenericTypeDefinition().FullName != definition) return false;
+            ImmutableArray<TypeName> arguments = name.GetGenericArguments();
+            if (arguments.Length != 2 || arguments[0].FullName != "System.Int32" || arguments[1].FullName != "System.Boolean") return false;
+            accepted = name;
+            return true;
         }
 
         static int Int32(ClassRecord record, string name, string path) =>

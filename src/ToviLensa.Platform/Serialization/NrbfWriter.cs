@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Text;
 using static ToviLensa.Platform.Serialization.NrbfNames;
 
 namespace ToviLensa.Platform.Serialization;
@@ -12,13 +11,40 @@ namespace ToviLensa.Platform.Serialization;
 public static class NrbfWriter
 {
     /// <param name="libraryName">e.g. "ToviLensa, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null".</param>
-    public static byte[] ToBytes(NrbfObject root, string libraryName) => new Emitter().Run(root, libraryName);
+    public static byte[] ToBytes(NrbfObject root, string libraryName) => Emit(root, libraryName, static bytes => bytes.ToArray());
 
+    /// <summary>Writes the stream to <paramref name="stream"/> without an intermediate array.</summary>
     public static void Write(Stream stream, NrbfObject root, string libraryName)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        stream.Write(ToBytes(root, libraryName));
+        Emit(root, libraryName, bytes =>
+        {
+            stream.Write(bytes);
+            return true;
+        });
     }
+
+    delegate T Finish<T>(ReadOnlySpan<byte> bytes);
+
+    static T Emit<T>(NrbfObject root, string libraryName, Finish<T> finish)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentException.ThrowIfNullOrEmpty(libraryName);
+        // One emitter per thread, kept with its buffer and layouts between writes.
+        Emitter emitter = t_Emitter ?? new Emitter();
+        t_Emitter = null;
+        try
+        {
+            return finish(emitter.Run(root, libraryName));
+        }
+        finally
+        {
+            emitter.Reset();
+            t_Emitter = emitter;
+        }
+    }
+
+    [ThreadStatic] static Emitter t_Emitter;
 
     /// <summary>The pair array a dictionary writes for itself: a new object each time.</summary>
     sealed class PairArray(IntBoolDictionary dictionary)
@@ -30,8 +56,15 @@ public static class NrbfWriter
     {
         // The default Int32 comparer is one shared object, so every dictionary refers to the same record.
         static readonly object s_Comparer = new();
+        const int KeptBufferSize = 64 * 1024;
+        const int KeptLayouts = 32;
 
-        byte[] m_Buffer = new byte[1024];
+        byte[] m_Buffer = new byte[4096];
+        readonly List<ClassLayout> m_Layouts = new();
+        string m_LibraryName;
+        byte[] m_EncodedLibraryName;
+
+        // State of one write.
         int m_Length;
         int m_NextId = 1;
         int m_LibraryId;
@@ -39,28 +72,45 @@ public static class NrbfWriter
         int m_PreviousId;
         readonly Dictionary<object, int> m_Ids = new(ReferenceEqualityComparer.Instance);
         readonly Queue<object> m_Pending = new();
-        readonly List<(NrbfObject Shape, int Id)> m_ClassMetadata = new();
+        readonly List<(ClassLayout Layout, int Id)> m_Written = new();
         int m_DictionaryMetadata;
         int m_DictionaryWithPairsMetadata;
         int m_PairMetadata;
 
-        public byte[] Run(NrbfObject root, string libraryName)
+        public void Reset()
         {
-            ArgumentNullException.ThrowIfNull(root);
-            ArgumentException.ThrowIfNullOrEmpty(libraryName);
+            if (m_Buffer.Length > KeptBufferSize) m_Buffer = new byte[4096];
+            m_Length = 0;
+            m_NextId = 1;
+            m_LibraryId = 0;
+            m_Previous = null;
+            m_PreviousId = 0;
+            m_Ids.Clear();
+            m_Pending.Clear();
+            m_Written.Clear();
+            m_DictionaryMetadata = m_DictionaryWithPairsMetadata = m_PairMetadata = 0;
+        }
 
-            Byte(SerializedStreamHeader);
-            Int32(1);
-            Int32(-1);
-            Int32(1);
-            Int32(0);
+        public ReadOnlySpan<byte> Run(NrbfObject root, string libraryName)
+        {
+            Span<byte> header = Take(17);
+            header[0] = SerializedStreamHeader;
+            BinaryPrimitives.WriteInt32LittleEndian(header[1..], 1);
+            BinaryPrimitives.WriteInt32LittleEndian(header[5..], -1);
+            BinaryPrimitives.WriteInt32LittleEndian(header[9..], 1);
+            BinaryPrimitives.WriteInt32LittleEndian(header[13..], 0);
 
             Lookup(root);
             m_LibraryId = m_NextId++;
             m_Previous = null;
             Byte(BinaryLibrary);
             Int32(m_LibraryId);
-            String(libraryName);
+            if (!string.Equals(libraryName, m_LibraryName))
+            {
+                m_EncodedLibraryName = new Layout().String(libraryName).ToArray();
+                m_LibraryName = libraryName;
+            }
+            Bytes(m_EncodedLibraryName);
 
             while (m_Pending.Count > 0)
             {
@@ -74,13 +124,21 @@ public static class NrbfWriter
                 }
             }
             Byte(MessageEnd);
-            return m_Buffer.AsSpan(0, m_Length).ToArray();
+            return m_Buffer.AsSpan(0, m_Length);
         }
 
         void Class(NrbfObject record)
         {
             int id = m_Ids[record];
-            int metadata = FindMetadata(record);
+            ClassLayout layout = LayoutOf(record);
+            // A later object of a class already written points at the first one's member list.
+            int metadata = 0;
+            foreach ((ClassLayout written, int writtenId) in m_Written)
+            {
+                if (written != layout) continue;
+                metadata = writtenId;
+                break;
+            }
             if (metadata != 0)
             {
                 Byte(ClassWithId);
@@ -89,22 +147,17 @@ public static class NrbfWriter
             }
             else
             {
-                m_ClassMetadata.Add((record, id));
+                m_Written.Add((layout, id));
                 Byte(ClassWithMembersAndTypes);
                 Int32(id);
-                String(record.ClassName);
-                Int32(record.Members.Count);
-                foreach (NrbfMember member in record.Members) String(member.Name);
-                foreach (NrbfMember member in record.Members) Byte(BinaryTypeOf(member.Kind));
-                foreach (NrbfMember member in record.Members) TypeInfo(member);
-                Int32(m_LibraryId);
+                Bytes(layout.Bytes);
             }
             foreach (NrbfMember member in record.Members)
             {
                 switch (member.Kind)
                 {
                     case NrbfMemberKind.Int64:
-                    case NrbfMemberKind.DateTime: Int64(member.Bits); break;
+                    case NrbfMemberKind.DateTime: BinaryPrimitives.WriteInt64LittleEndian(Take(8), member.Bits); break;
                     case NrbfMemberKind.Int32: Int32((int)member.Bits); break;
                     case NrbfMemberKind.Boolean: Byte((byte)member.Bits); break;
                     default: Reference(member.Reference); break;
@@ -112,56 +165,24 @@ public static class NrbfWriter
             }
         }
 
-        static byte BinaryTypeOf(NrbfMemberKind kind) => kind switch
+        ClassLayout LayoutOf(NrbfObject record)
         {
-            NrbfMemberKind.Int32Array => BinaryTypePrimitiveArray,
-            NrbfMemberKind.Object => BinaryTypeClass,
-            NrbfMemberKind.IntBoolDictionary => BinaryTypeSystemClass,
-            _ => BinaryTypePrimitive,
-        };
-
-        void TypeInfo(in NrbfMember member)
-        {
-            switch (member.Kind)
-            {
-                case NrbfMemberKind.Int64: Byte(PrimitiveInt64); break;
-                case NrbfMemberKind.Int32: Byte(PrimitiveInt32); break;
-                case NrbfMemberKind.Boolean: Byte(PrimitiveBoolean); break;
-                case NrbfMemberKind.DateTime: Byte(PrimitiveDateTime); break;
-                case NrbfMemberKind.Int32Array: Byte(PrimitiveInt32); break;
-                case NrbfMemberKind.IntBoolDictionary: Bytes(NrbfNames.Dictionary); break;
-                case NrbfMemberKind.Object:
-                    String(member.ClassName);
-                    Int32(m_LibraryId);
-                    break;
-            }
-        }
-
-        // A later object of a class already written points at the first one's member list,
-        // as long as the lists agree in names and types.
-        int FindMetadata(NrbfObject record)
-        {
-            foreach ((NrbfObject shape, int id) in m_ClassMetadata)
-            {
-                if (shape.ClassName != record.ClassName || shape.Members.Count != record.Members.Count) continue;
-                bool same = true;
-                for (int i = 0; i < shape.Members.Count && same; i++)
-                {
-                    NrbfMember a = shape.Members[i], b = record.Members[i];
-                    same = a.Name == b.Name && a.Kind == b.Kind && a.ClassName == b.ClassName;
-                }
-                if (same) return id;
-            }
-            return 0;
+            foreach (ClassLayout layout in m_Layouts)
+                if (layout.Fits(record, m_LibraryId)) return layout;
+            ClassLayout created = ClassLayout.Create(record, m_LibraryId);
+            if (m_Layouts.Count == KeptLayouts) m_Layouts.RemoveAt(0);
+            m_Layouts.Add(created);
+            return created;
         }
 
         void Array(int[] array)
         {
-            Byte(ArraySinglePrimitive);
-            Int32(m_Ids[array]);
-            Int32(array.Length);
-            Byte(PrimitiveInt32);
-            foreach (int value in array) Int32(value);
+            Span<byte> target = Take(10 + 4 * array.Length);
+            target[0] = ArraySinglePrimitive;
+            BinaryPrimitives.WriteInt32LittleEndian(target[1..], m_Ids[array]);
+            BinaryPrimitives.WriteInt32LittleEndian(target[5..], array.Length);
+            target[9] = PrimitiveInt32;
+            for (int i = 0; i < array.Length; i++) BinaryPrimitives.WriteInt32LittleEndian(target[(10 + 4 * i)..], array[i]);
         }
 
         void Dictionary(IntBoolDictionary dictionary)
@@ -181,20 +202,7 @@ public static class NrbfWriter
                 metadata = id;
                 Byte(SystemClassWithMembersAndTypes);
                 Int32(id);
-                Bytes(NrbfNames.Dictionary);
-                Int32(withPairs ? 4 : 3);
-                Bytes(NrbfNames.Version);
-                Bytes(ComparerMember);
-                Bytes(NrbfNames.HashSize);
-                if (withPairs) Bytes(KeyValuePairs);
-                Byte(BinaryTypePrimitive);
-                Byte(BinaryTypeSystemClass);
-                Byte(BinaryTypePrimitive);
-                if (withPairs) Byte(BinaryTypeSystemClass);
-                Byte(PrimitiveInt32);
-                Bytes(NrbfNames.Comparer);
-                Byte(PrimitiveInt32);
-                if (withPairs) Bytes(PairArrayClass);
+                Bytes(withPairs ? DictionaryWithPairsLayout : DictionaryLayout);
             }
             Int32(dictionary.Version);
             Reference(s_Comparer);
@@ -206,8 +214,7 @@ public static class NrbfWriter
         {
             Byte(SystemClassWithMembersAndTypes);
             Int32(m_Ids[s_Comparer]);
-            Bytes(NrbfNames.Comparer);
-            Int32(0);
+            Bytes(ComparerLayout);
         }
 
         // The pairs are structs inside the array: written in place, numbered on from the same counter but negative.
@@ -216,37 +223,30 @@ public static class NrbfWriter
             IntBoolDictionary dictionary = pairs.Dictionary;
             Byte(NrbfNames.BinaryArray);
             Int32(m_Ids[pairs]);
-            Byte(0);
+            Byte(BinaryArraySingle);
             Int32(1);
             Int32(dictionary.Count);
-            Byte(BinaryTypeSystemClass);
-            Bytes(PairClass);
+            Bytes(PairArrayElement);
             for (int slot = 0; slot < dictionary.SlotCount; slot++)
             {
                 if (!dictionary.TryGetSlot(slot, out int key, out bool value)) continue;
                 int id = -m_NextId++;
-                if (m_PairMetadata != 0)
-                {
-                    Byte(ClassWithId);
-                    Int32(id);
-                    Int32(m_PairMetadata);
-                }
-                else
+                if (m_PairMetadata == 0)
                 {
                     m_PairMetadata = id;
                     Byte(SystemClassWithMembersAndTypes);
                     Int32(id);
-                    Bytes(PairClass);
-                    Int32(2);
-                    Bytes(Key);
-                    Bytes(NrbfNames.Value);
-                    Byte(BinaryTypePrimitive);
-                    Byte(BinaryTypePrimitive);
-                    Byte(PrimitiveInt32);
-                    Byte(PrimitiveBoolean);
+                    Bytes(PairLayout);
+                    Int32(key);
+                    Byte(value ? (byte)1 : (byte)0);
+                    continue;
                 }
-                Int32(key);
-                Byte(value ? (byte)1 : (byte)0);
+                Span<byte> target = Take(14);
+                target[0] = ClassWithId;
+                BinaryPrimitives.WriteInt32LittleEndian(target[1..], id);
+                BinaryPrimitives.WriteInt32LittleEndian(target[5..], m_PairMetadata);
+                BinaryPrimitives.WriteInt32LittleEndian(target[9..], key);
+                target[13] = value ? (byte)1 : (byte)0;
             }
         }
 
@@ -289,15 +289,6 @@ public static class NrbfWriter
 
         void Byte(byte value) => Take(1)[0] = value;
         void Int32(int value) => BinaryPrimitives.WriteInt32LittleEndian(Take(4), value);
-        void Int64(long value) => BinaryPrimitives.WriteInt64LittleEndian(Take(8), value);
         void Bytes(byte[] bytes) => bytes.CopyTo(Take(bytes.Length));
-
-        void String(string text)
-        {
-            int length = Encoding.UTF8.GetByteCount(text);
-            Span<byte> target = Take(PrefixSize(length) + length);
-            int n = WritePrefix(target, length);
-            Encoding.UTF8.GetBytes(text, target[n..]);
-        }
     }
 }

@@ -84,6 +84,10 @@ public static class GameScene
             popup.OnOpen.AddListener(tapArea.Disable);
             popup.OnClose.AddListener(tapArea.Enable);
         }
+        // A popup that follows another is drawn above it, so it takes clicks while the other fades.
+        foreach (var popup in new[] { tovi.RoundWinPopupUI, tovi.RoundLosePopupUI, tovi.GameWinPopupUI, tovi.GameOverPopupUI,
+                     tovi.ShufflePopupUI, cut.Popup, tovi.BidPopupUI, tovi.SelectCardPopupUI })
+            popup?.Transform.SetAsLastSibling();
         var game = EngineObject.FindAnyObjectByType<GameController>();
         if (game != null && game.AutoPlayButtonAnimator == null) game.AutoPlayButtonAnimator = highlight;
     }

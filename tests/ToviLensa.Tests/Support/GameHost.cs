@@ -28,6 +28,8 @@ public sealed class GameHost : IDisposable
     public int Seed { get; }
     public Engine Engine => Host.Engine;
     public string Scene => Host.Engine.Scenes.ActiveScene;
+    /// <summary>Scene loads so far (the first one included).</summary>
+    public int SceneLoads { get; private set; }
     /// <summary>Warnings written to the platform log since this host began.</summary>
     public IReadOnlyList<string> Warnings => m_Warnings;
 
@@ -37,6 +39,7 @@ public sealed class GameHost : IDisposable
         Rng.Seed(Seed);
         var host = new TestHost(DataDirectory);
         GameSetup.Register(host.Engine.Scenes);
+        host.Engine.Scenes.Loaded += _ => SceneLoads++;
         host.Start(scene);
         return host;
     }
@@ -80,12 +83,34 @@ public sealed class GameHost : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Steps until the next load of the named scene (also a reload of the scene already shown) and its
+    /// first frame. Call it before stepping past the load.
+    /// </summary>
+    public void WaitForSceneLoad(string scene, float maxSeconds = 5f)
+    {
+        int loads = SceneLoads;
+        if (!StepUntil(() => SceneLoads > loads && Scene == scene, maxSeconds))
+            throw new TimeoutException($"Scene '{scene}' was not loaded again within {maxSeconds} s (in '{Scene}')");
+        Step();
+    }
+
     /// <summary>Steps until the object is shown, then clicks it through the real hit test; fails if it did not take the click.</summary>
     public void ClickWhenShown(string nameOrPath, float maxSeconds = 5f)
     {
         if (!StepUntil(() => IsShown(nameOrPath), maxSeconds))
             throw new TimeoutException($"'{nameOrPath}' was not shown within {maxSeconds} s in '{Scene}'");
         if (!Click(nameOrPath)) throw new InvalidOperationException($"'{nameOrPath}' did not take the click in '{Scene}'");
+    }
+
+    /// <summary>Both balances of the coin ledger.</summary>
+    public (long One, long Two) Balances => (ToviLensa.Core.CoinsManager.PlayerOneCoins, ToviLensa.Core.CoinsManager.PlayerTwoCoins);
+
+    /// <summary>Sets both balances through the ledger (so the coin-state file follows).</summary>
+    public void SetBalances(long one, long two)
+    {
+        ToviLensa.Core.CoinsManager.Instance.UpdateCoins(ToviLensa.Core.PlayerGroup.ONE, one);
+        ToviLensa.Core.CoinsManager.Instance.UpdateCoins(ToviLensa.Core.PlayerGroup.TWO, two);
     }
 
     /// <summary>From the login scene through the guest button to the lobby.</summary>
