@@ -95,13 +95,14 @@ public sealed class RoutineRunner
             };
             if (ready) Advance(r);
         }
-        m_Running.RemoveAll(r => r.IsDone);
+        m_Snapshot.Clear();
+        m_Running.RemoveAll(static r => r.IsDone);
     }
 
-    static bool SafeTest(Func<bool> f)
+    bool SafeTest(Func<bool> f)
     {
         try { return f(); }
-        catch (Exception e) { Log.Error(e); return true; }
+        catch (Exception e) { m_Engine.Fault(e); return true; }
     }
 
     void Advance(Routine r)
@@ -119,8 +120,8 @@ public sealed class RoutineRunner
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Error(e);
                 r.IsDone = true;
+                m_Engine.Fault(e);
                 return;
             }
             if (!more)

@@ -43,6 +43,7 @@ namespace ToviLensa.Networking
         public bool AutoConnect = true;
 
         readonly Dictionary<string, List<Action<ServerEvent>>> m_Handlers = new();
+        readonly System.Collections.Concurrent.ConcurrentQueue<ServerEvent> m_Received = new();
 
         /// <summary>Every emit asked for, sent or lost (name and JSON text); tests read it.</summary>
         internal static readonly List<(string Name, string Json, bool Sent)> Emitted = new();
@@ -70,6 +71,32 @@ namespace ToviLensa.Networking
             ToviLensa.Platform.Log.Info("Initializing Socket Client");
             Initialize();
         }
+
+        /// <summary>Received server events are handed to their handlers here, on the main thread.</summary>
+        protected override void Update()
+        {
+            while (m_Received.TryDequeue(out var e)) Dispatch(e);
+        }
+
+        // One failing handler does not keep the others of the event from running.
+        void Dispatch(ServerEvent e)
+        {
+            if (!m_Handlers.TryGetValue(e.Name, out var handlers)) return;
+            foreach (var handler in handlers.ToArray())
+            {
+                try
+                {
+                    handler(e);
+                }
+                catch (Exception ex)
+                {
+                    ToviLensa.Platform.Log.Warning(ex);
+                }
+            }
+        }
+
+        /// <summary>Queues a server event for the next frame; the transport calls it from its own thread.</summary>
+        internal void Receive(ServerEvent e) => m_Received.Enqueue(e);
 
         void Initialize()
         {

@@ -15,6 +15,8 @@ namespace ToviLensa.Scenes
             // Objects, in drawing order.
             var canvas = Kit.Canvas("Canvas");
             Kit.Table(canvas.Transform, "Background");
+            var leftFan = CardFan(canvas.Transform, "LeftFan", new Vector2(-420, -150), new[] { "C9", "HK", "SA" }, 1);
+            var rightFan = CardFan(canvas.Transform, "RightFan", new Vector2(420, -150), new[] { "DQ", "S7", "HA" }, -1);
             var logo = Kit.Image(canvas.Transform, "Logo", GameArt.Logo, new Vector2(0, 150), new Vector2(720, 240));
             var tagline = Kit.Label(canvas.Transform, "Find the card. Take the pot.", 28, new Vector2(0, 40), new Vector2(640, 40), Color.Hex("#CFE8D6"), name: "Tagline");
             var buttons = Kit.Node(canvas.Transform, "Buttons", new Vector2(0, -150), new Vector2(420, 220));
@@ -44,6 +46,22 @@ namespace ToviLensa.Scenes
             // Wiring.
             guest.OnClick.AddListener(controller.GuestLogin);
             social.OnClick.AddListener(controller.Login);
+        }
+
+        /// <summary>Three cards fanned out like a hand held from below, the last on top; <paramref name="side"/> leans the fan.</summary>
+        static SceneObject CardFan(Transform parent, string name, Vector2 pos, string[] cards, int side)
+        {
+            const float radius = 240;
+            var fan = Kit.Node(parent, name, pos, new Vector2(260, 220));
+            for (int i = 0; i < cards.Length; i++)
+            {
+                float degrees = (i - (cards.Length - 1) / 2f) * 14 + side * 6;
+                float a = degrees * MathF.PI / 180;
+                var at = new Vector2(radius * MathF.Sin(a), radius * MathF.Cos(a) - radius);
+                var card = Kit.Image(fan.Transform, cards[i], GameArt.CardFace(cards[i]), at, new Vector2(GameArt.CardWidth * 1.3f, GameArt.CardHeight * 1.3f));
+                card.Transform.LocalRotation = -degrees;
+            }
+            return fan;
         }
     }
 }
