@@ -30,13 +30,13 @@ namespace ToviLensa.Scenes
             var hint = Kit.Label(canvas.Transform, "Against the house: win the pot, keep your coins", 22, new Vector2(0, -170), new Vector2(700, 32), Color.Hex("#CFE8D6"), name: "Hint");
 
             var adPopup = Kit.Popup(null, "ContinueWithAdPopup", "Out of coins", new Vector2(620, 400));
-            Kit.Label(adPopup.Content, "You have no coins left.\nWatch a short video for free coins.", 26, new Vector2(0, 50), new Vector2(540, 110), Kit.DarkText, name: "Message").Wrap = true;
+            Kit.Label(adPopup.Content, "You have no coins left.\nWatch a short video for free coins.", 26, new Vector2(0, 50), new Vector2(540, 110), name: "Message").Wrap = true;
             var adButton = Kit.Button(adPopup.Content, "AdButton", "Watch video", ButtonStyle.Gold, new Vector2(300, 80), new Vector2(0, -80));
-            var adLoader = Kit.Label(adPopup.Content, "Loading video…", 26, new Vector2(0, -80), new Vector2(300, 60), Kit.DarkText, name: "Loader");
+            var adLoader = Kit.Label(adPopup.Content, "Loading video…", 26, new Vector2(0, -80), new Vector2(300, 60), name: "Loader");
             var adClose = Kit.IconButton(adPopup.Content, "CloseButton", IconNames.Close, new Vector2(285, 175), 60, ButtonStyle.Red);
 
             var searchPopup = Kit.Popup(null, "SearchForPlayerPopup", "Finding an opponent", new Vector2(620, 400));
-            Kit.Label(searchPopup.Content, "Looking for a player…", 28, new Vector2(0, 10), new Vector2(520, 60), Kit.DarkText, name: "Message");
+            Kit.Label(searchPopup.Content, "Looking for a player…", 28, new Vector2(0, 10), new Vector2(520, 60), name: "Message");
             var searchClose = Kit.IconButton(searchPopup.Content, "CloseButton", IconNames.Close, new Vector2(285, 175), 60, ButtonStyle.Red);
 
             var controllerObject = new SceneObject("StartController");
