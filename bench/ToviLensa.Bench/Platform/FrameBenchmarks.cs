@@ -6,8 +6,8 @@ using ToviLensa.Platform;
 namespace ToviLensa.Bench.Platform;
 
 /// <summary>
-/// One headless frame of a table-sized scene (500 objects, 100 running routines, the pointer
-/// over a button) against a frame of an empty scene in the same run. The scene frame is also the
+/// One headless frame of a table-sized scene (500 objects, 100 running routines, 100 pending
+/// delayed calls, the pointer over a button) against a frame of an empty scene in the same run. The scene frame is also the
 /// idle frame: nothing is created or destroyed, so it must not allocate.
 /// </summary>
 [MemoryDiagnoser]
@@ -128,20 +128,42 @@ public class FrameBenchmarks
                 }
                 if (routines < Routines)
                 {
-                    o.AddComponent<Spinner>().Waits = routines % 2 == 0;
+                    o.AddComponent<Spinner>().Kind = routines % 3;
                     routines++;
                 }
             }
         }
     }
 
-    /// <summary>Runs one endless routine: half of them every frame, half on a reused seconds wait.</summary>
+    /// <summary>
+    /// Runs one endless routine, every frame, on a reused seconds wait or on a reused condition,
+    /// and keeps a delayed call pending far ahead.
+    /// </summary>
     public sealed class Spinner : Component
     {
-        public bool Waits;
+        public int Kind;
         static readonly WaitSeconds s_Tick = new(0.05f);
+        WaitUntil m_Until;
+        int m_Due;
 
-        protected override void Start() => StartRoutine(Waits ? Ticking() : Turning());
+        protected override void Start()
+        {
+            StartRoutine(Kind switch { 0 => Turning(), 1 => Ticking(), _ => Waiting() });
+            Invoke(nameof(Never), 1e6f);
+        }
+
+        void Never() { }
+
+        IEnumerator Waiting()
+        {
+            m_Until = new WaitUntil(() => Time.frameCount >= m_Due);
+            while (true)
+            {
+                Transform.LocalPosition += new Vector3(0, 0, 0.001f);
+                m_Due = Time.frameCount + 3;
+                yield return m_Until;
+            }
+        }
 
         IEnumerator Turning()
         {

@@ -35,9 +35,12 @@ public sealed class Routine
     internal Routine m_Awaited;
     internal Func<bool> m_Until;
 
-    public static readonly Routine Finished = new() { IsDone = true };
+    /// <summary>The handle a refused start returns (its object was inactive).</summary>
+    public static readonly Routine Finished = new() { IsDone = true, Refused = true };
 
     public bool IsDone { get; internal set; }
+    /// <summary>True when the routine never started because its object was inactive.</summary>
+    public bool Refused { get; private init; }
     public Component Owner => m_Owner;
 
     public void Stop() => IsDone = true;
@@ -105,10 +108,21 @@ public sealed class RoutineRunner
         catch (Exception e) { m_Engine.Fault(e); return true; }
     }
 
+    // steps one resume may take without a real wait before the rest goes to the next frame
+    // (a loop yielding a condition that already holds would otherwise never give the frame back)
+    internal const int MaxStepsPerResume = 100_000;
+
     void Advance(Routine r)
     {
+        int steps = 0;
         while (!r.IsDone)
         {
+            if (++steps > MaxStepsPerResume)
+            {
+                Log.Warning($"A routine on '{r.m_Owner?.Name}' ran {MaxStepsPerResume} steps without waiting; it goes on next frame");
+                r.m_Wait = Routine.WaitKind.NextFrame;
+                return;
+            }
             if (r.m_Owner is not null && (r.m_Owner.IsDestroyed || r.m_Owner.SceneObject == null || !r.m_Owner.SceneObject.ActiveInHierarchy))
             {
                 r.IsDone = true;

@@ -49,21 +49,19 @@ static class CardArt
         return b.Build(suit + value);
     }
 
-    // value over a small suit; the bottom-right copy stands the other way up
+    // value over a small suit at the top left; at the bottom right the suit sits over the value
     static void Index(SpriteBuilder b, char suit, string value, Color ink, float x, float edgeY, bool bottom)
     {
-        float size = value == "10" ? 18 : 21;
-        float textTop = bottom ? edgeY - 38 : edgeY;
-        float suitY = bottom ? edgeY - 38 + 0 : edgeY + 29;
+        float size = value == "10" ? 17 : 20;
         if (bottom)
         {
-            Shapes.Suit(b, suit, x, edgeY - 31, 13, ink);
+            Shapes.Suit(b, suit, x, edgeY - 30, 12, ink);
             b.Text(value, x, edgeY - 2, size, ink, TextAlign.Center, true);
         }
         else
         {
-            b.Text(value, x, textTop + 18, size, ink, TextAlign.Center, true);
-            Shapes.Suit(b, suit, x, suitY, 13, ink);
+            b.Text(value, x, edgeY + 18, size, ink, TextAlign.Center, true);
+            Shapes.Suit(b, suit, x, edgeY + 29, 12, ink);
         }
     }
 
@@ -76,8 +74,8 @@ static class CardArt
 
     static void Pips(SpriteBuilder b, char suit, string value, Color ink)
     {
-        const float left = 32, right = W - 32, top = 30, bottom = H - 30;
-        float size = value is "9" or "10" ? 20 : 23;
+        const float left = 36, right = W - 36, top = 31, bottom = H - 31;
+        float size = value is "9" or "10" ? 18 : 21;
         foreach (var (x, y) in s_Pips[value])
         {
             float px = x < 0 ? left : x > 0 ? right : W / 2;
@@ -172,11 +170,14 @@ static class CardArt
         return b.Build("Choice" + value);
     }
 
+    // a golden halo a card lies on: a soft glow with a bright rim just outside the card's edge
     public static Sprite Glow()
     {
         var b = new SpriteBuilder(W + 40, H + 40);
-        b.Shadow(20, 20, W, H, 12, 18, Color.Hex("#FFE27A"));
-        b.Rect(17, 17, W + 6, H + 6, Color.Clear, 12, null, Color.Hex("#FFF3B0"), 3);
+        b.Shadow(20, 20, W, H, 12, 26, Color.Hex("#FFD54A"));
+        b.Shadow(20, 20, W, H, 10, 10, Color.Hex("#FFF3B0"));
+        b.Rect(14, 14, W + 12, H + 12, Color.Clear, 14, null, Color.Hex("#FFE27A"), 4);
+        b.Rect(16.5f, 16.5f, W + 7, H + 7, Color.Clear, 12, null, Color.White.WithAlpha(0.8f), 1.5f);
         return b.Build("CardGlow");
     }
 

@@ -83,23 +83,19 @@ static class UiArt
         var b = new SpriteBuilder(w, h);
         float r = h / 2;
         b.Rect(0, 0, w, h, Color.Hex("#06170D").WithAlpha(0.62f), r, Color.Hex("#000000").WithAlpha(0.7f), Color.Hex("#E8D9A0").WithAlpha(0.35f), 1.5f);
-        b.Rect(r * 0.6f, 2.5f, w - r * 1.2f, h * 0.4f, Color.White.WithAlpha(0.08f), r * 0.4f);
         return b.Build("Pill");
     }
 
+    // a fan of three cards over the game's name; 600 by 200, three times as wide as high
     public static Sprite Logo()
     {
-        var b = new SpriteBuilder(560, 200);
-        // a fan of three cards behind the name
-        var back = GameArt.CardBack;
-        var face = GameArtFace("SA");
-        b.Sprite(back, 200, 6, 72, 100);
-        b.Sprite(face, 244, 0, 72, 100);
-        b.Sprite(GameArtFace("HK"), 288, 6, 72, 100);
-        b.Text("TOVI LENSA", 283, 163, 70, Color.Black.WithAlpha(0.45f), TextAlign.Center, true);
-        b.Text("TOVI LENSA", 280, 160, 70, Color.Hex("#8A5A04"), TextAlign.Center, true);
-        b.Text("TOVI LENSA", 280, 157, 70, Color.Hex("#FFD866"), TextAlign.Center, true);
-        b.Text("\u2660  \u2665  \u2663  \u2666", 280, 194, 22, Color.Hex("#F3E2B0"), TextAlign.Center, false);
+        var b = new SpriteBuilder(600, 200);
+        b.Sprite(GameArt.CardBack, 222, 14, 72, 101);
+        b.Sprite(GameArt.CardFace("HK"), 306, 14, 72, 101);
+        b.Sprite(GameArt.CardFace("SA"), 264, 2, 72, 101);
+        b.Text("TOVI LENSA", 303, 183, 74, Color.Black.WithAlpha(0.45f), TextAlign.Center, true);
+        b.Text("TOVI LENSA", 300, 180, 74, Color.Hex("#8A5A04"), TextAlign.Center, true);
+        b.Text("TOVI LENSA", 300, 177, 74, Color.Hex("#FFD866"), TextAlign.Center, true);
         return b.Build("Logo");
     }
 

@@ -17,8 +17,8 @@ namespace ToviLensa.Scenes
             Kit.Table(canvas.Transform, "Background");
             var leftFan = CardFan(canvas.Transform, "LeftFan", new Vector2(-420, -150), new[] { "C9", "HK", "SA" }, 1);
             var rightFan = CardFan(canvas.Transform, "RightFan", new Vector2(420, -150), new[] { "DQ", "S7", "HA" }, -1);
-            var logo = Kit.Image(canvas.Transform, "Logo", GameArt.Logo, new Vector2(0, 150), new Vector2(720, 240));
-            var tagline = Kit.Label(canvas.Transform, "Find the card. Take the pot.", 28, new Vector2(0, 40), new Vector2(640, 40), Color.Hex("#CFE8D6"), name: "Tagline");
+            var logo = Kit.Image(canvas.Transform, "Logo", GameArt.Logo, new Vector2(0, 170), new Vector2(672, 240));
+            var tagline = Kit.Label(canvas.Transform, "Find the card. Take the pot.", 28, new Vector2(0, 10), new Vector2(640, 40), Color.Hex("#CFE8D6"), name: "Tagline");
             var buttons = Kit.Node(canvas.Transform, "Buttons", new Vector2(0, -150), new Vector2(420, 220));
             var guest = Kit.Button(buttons.Transform, "GuestButton", "Play as Guest", ButtonStyle.Gold, new Vector2(380, 88), new Vector2(0, 50));
             var social = Kit.Button(buttons.Transform, "FacebookButton", "Log in with Facebook", ButtonStyle.Blue, new Vector2(380, 72), new Vector2(0, -55));
@@ -38,6 +38,7 @@ namespace ToviLensa.Scenes
             var logoAnim = logo.SceneObject.AddComponent<Animator>();
             logoAnim.AddState("Breathe", new Tween { Property = TweenProperty.Scale, FromVector = new Vector3(1, 1, 1), ToVector = new Vector3(1.03f, 1.03f, 1), Duration = 1.6f, Ease = Ease.InOutQuad, PingPong = true });
             logoAnim.Play("Breathe");
+            logo.PreserveAspect = true;
             loader.SetActive(false);
             var controller = controllerObject.AddComponent<LoginController>();
             controller.Buttons = buttons;

@@ -49,6 +49,7 @@ public sealed class RoutineTests
         var routine = c.StartRoutine(Body());
         Assert.Equal(new[] { "first step" }, c.Journal);
         Assert.False(routine.IsDone);
+        Assert.False(routine.Refused);
         host.Step();
         Assert.Equal(new[] { "first step", "second step" }, c.Journal);
         Assert.True(routine.IsDone);
@@ -209,6 +210,21 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void A_routine_that_never_waits_gives_the_frame_back()
+    {
+        var (host, c) = Start();
+        using var _ = host;
+        IEnumerator Spinning()
+        {
+            var always = new WaitUntil(() => true);
+            while (true) { c.Ticks++; yield return always; }
+        }
+        c.StartRoutine(Spinning());
+        host.Step();
+        Assert.InRange(c.Ticks, 1, 3 * 100_000);
+    }
+
+    [Fact]
     public void A_routine_that_throws_ends_and_the_rest_go_on()
     {
         var (host, c) = Start();
@@ -233,8 +249,11 @@ public sealed class RoutineTests
         var (host, c) = Start();
         using var _ = host;
         c.SceneObject.SetActive(false);
+        int warnings = Log.WarningCount;
         var r = c.StartRoutine(c.Ticking());
         Assert.True(r.IsDone);
+        Assert.True(r.Refused);
         Assert.Equal(0, c.Ticks);
+        Assert.Equal(warnings + 1, Log.WarningCount);
     }
 }
