@@ -49,7 +49,45 @@ sealed class StakesTable : IDisposable
         Game.StepSeconds(0.4f);
     }
 
-    public void Submit() => Game.ClickWhenShown("BidSubmitButton");
+    /// <summary>Presses submit and waits until the bet popup has gone from the table.</summary>
+    public void Submit()
+    {
+        Game.ClickWhenShown("BidSubmitButton");
+        Wait(() => !Shown("BidPopup"), "the bet popup to close");
+    }
+
+    /// <summary>After a lost round: taps the cut pack, presses done and waits for the bet popup.</summary>
+    public void CutToBet()
+    {
+        var left = Game.Get(InPopup("CutPopup", "LeftCards")).Transform;
+        var right = Game.Get(InPopup("CutPopup", "RightCards")).Transform;
+        Wait(() => Shown("CutPopup") && Game.IsShown("CutHand") && left.ChildCount + right.ChildCount == 52, "the cut pack");
+        Game.Click(left.GetChild(left.ChildCount - 1).SceneObject);
+        Game.ClickWhenShown("CutDoneButton");
+        WaitForBet();
+    }
+
+    /// <summary>After the bet of a round that the player picks for: picks a value and presses done.</summary>
+    public void PickValue(string value)
+    {
+        Wait(() => Shown("SelectCardPopup"), "the select-card popup");
+        Game.StepSeconds(0.4f);
+        Game.Click(InPopup("SelectCardPopup", value));
+        Game.ClickWhenShown("SelectDoneButton");
+    }
+
+    /// <summary>Raises the stake to the smaller balance with the arrows.</summary>
+    public void AllIn()
+    {
+        long target = Math.Min(CoinsManager.PlayerOneCoins, CoinsManager.PlayerTwoCoins);
+        for (int i = 12; i >= 0; i--)
+        {
+            long step = (long)Math.Pow(10, i + 2);
+            if (Bid.CurrentBid + step > target) continue;
+            ChooseStep(i);
+            while (Bid.CurrentBid + step <= target) Game.Click(InPopup("BidPopup", "Up"));
+        }
+    }
 
     /// <summary>Picks a step in the dropdown by its index, through the opened list.</summary>
     public void ChooseStep(int index)
