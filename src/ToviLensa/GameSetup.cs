@@ -1,8 +1,5 @@
-using ToviLensa.Advertising;
-using ToviLensa.Core;
-using ToviLensa.EngineInternals;
+using System.Reflection;
 using ToviLensa.Helpers;
-using ToviLensa.Networking;
 using ToviLensa.Platform;
 using ToviLensa.Scenes;
 using ToviLensa.Utility;
@@ -24,29 +21,22 @@ namespace ToviLensa
             scenes.Register(SceneLoader.GameScene, GameScene.Build);
         }
 
-        /// <summary>Puts every static of the game back to its value at process start (tests run many games in one process).</summary>
+        /// <summary>
+        /// Puts every static of the game back to its value at process start, so that tests can run many
+        /// games in one process: forgets every registered one-instance component, then calls each
+        /// class's own static <c>ResetStatics()</c> (any visibility, no arguments). A class with statics
+        /// of its own adds that method and is found here.
+        /// </summary>
         internal static void ResetProcessState()
         {
             SingletonRegistry.ResetAll();
-            GameManager.ResetStatics();
-            CoinsManager.ResetStatics();
-            SceneLoader.ResetStatics();
-            MainThreadQueue.ResetStatics();
-            NetworkState.Reset();
-            NetworkClient.ResetStatics();
-            FacebookSDK.ResetStatics();
-            AdsManager.ResetStatics();
-            FirebaseHelper.ResetStatics();
-            Tutorial.ResetStatics();
-            foreach (var reset in s_ExtraResets) reset();
+            foreach (var reset in s_Resets.Value) reset.Invoke(null, null);
         }
 
-        static readonly List<Action> s_ExtraResets = new();
-
-        /// <summary>Other parts of the game add the reset of their own statics here (from a static constructor or module initialiser).</summary>
-        internal static void AddReset(Action reset)
-        {
-            if (!s_ExtraResets.Contains(reset)) s_ExtraResets.Add(reset);
-        }
+        static readonly Lazy<MethodInfo[]> s_Resets = new(() => typeof(GameSetup).Assembly.GetTypes()
+            .Where(t => !t.ContainsGenericParameters)
+            .Select(t => t.GetMethod("ResetStatics", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes))
+            .Where(m => m != null)
+            .ToArray());
     }
 }

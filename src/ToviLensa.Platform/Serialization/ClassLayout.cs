@@ -14,6 +14,7 @@ sealed class ClassLayout
 
     ClassLayout(NrbfObject record, int libraryId)
     {
+        record.CheckNames();
         List<NrbfMember> members = record.Members;
         m_ClassName = record.ClassName;
         m_Names = members.Select(m => m.Name).ToArray();

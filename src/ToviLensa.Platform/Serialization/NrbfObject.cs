@@ -44,7 +44,7 @@ internal readonly struct NrbfMember
 /// </summary>
 public sealed class NrbfObject
 {
-    readonly List<NrbfMember> m_Members = new(8);
+    readonly List<NrbfMember> m_Members = new(4);
 
     /// <param name="className">The full class name as written, e.g. "ToviLensa.Core.GameData".</param>
     public NrbfObject(string className)
@@ -88,10 +88,16 @@ public sealed class NrbfObject
     NrbfObject Add(string name, NrbfMemberKind kind, long bits, object reference, string className)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        foreach (NrbfMember member in m_Members)
-            if (member.Name == name) throw new ArgumentException($"{ClassName} already has a member {name}.", nameof(name));
         m_Members.Add(new NrbfMember(name, kind, bits, reference, className));
         return this;
+    }
+
+    /// <summary>Member names must differ; checked where a layout is first met, not on every save.</summary>
+    internal void CheckNames()
+    {
+        for (int i = 1; i < m_Members.Count; i++)
+            for (int j = 0; j < i; j++)
+                if (m_Members[i].Name == m_Members[j].Name) throw new ArgumentException($"{ClassName} has two members named {m_Members[i].Name}.");
     }
 
     NrbfMember Find(string name, NrbfMemberKind kind)

@@ -25,6 +25,7 @@ public static class NrbfReader
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(shape);
         string library = SimpleName(libraryName);
+        shape.CheckNames();
         // Read up front, so that failures of the stream stay apart from failures of its content.
         var bytes = new MemoryStream(ReadPrefix(stream), writable: false);
         try
@@ -43,15 +44,17 @@ public static class NrbfReader
         }
     }
 
-    static (string Full, string Simple) s_LastLibrary;
+    // Parsing the library name costs more than reading a coin file; callers pass the same one each time.
+    sealed record LibraryName(string Full, string Simple);
+    static LibraryName s_LastLibrary;
 
     static string SimpleName(string libraryName)
     {
-        (string full, string simple) = s_LastLibrary;
-        if (string.Equals(full, libraryName)) return simple;
-        simple = new AssemblyName(libraryName).Name;
-        s_LastLibrary = (libraryName, simple);
-        return simple;
+        LibraryName last = s_LastLibrary;
+        if (last != null && string.Equals(last.Full, libraryName)) return last.Simple;
+        last = new LibraryName(libraryName, new AssemblyName(libraryName).Name);
+        s_LastLibrary = last;
+        return last.Simple;
     }
 
     static byte[] ReadPrefix(Stream stream)
@@ -79,8 +82,12 @@ public static class NrbfReader
         TypeName m_DictionaryType;
         TypeName m_PairType;
 
-        public NrbfObject Class(ClassRecord record, NrbfObject shape, string path)
+        const int MaxDepth = 32;
+
+        public NrbfObject Class(ClassRecord record, NrbfObject shape, string path, int depth = 0)
         {
+            // A stream that refers back to itself must not lead a shape that does the same into endless depth.
+            if (depth > MaxDepth) throw Refuse($"{path} nests deeper than {MaxDepth}");
             if (record.TypeName.FullName != shape.ClassName || record.TypeName.AssemblyName?.Name != library)
                 throw Refuse($"{path} is {record.TypeName.AssemblyQualifiedName}, not {shape.ClassName}");
             ExpectMembers(record, path, shape.Members.Count);
@@ -100,7 +107,7 @@ public static class NrbfReader
                     case (NrbfMemberKind.Int32Array or NrbfMemberKind.Object or NrbfMemberKind.IntBoolDictionary, null): result.AddRead(member, 0, null); break;
                     case (NrbfMemberKind.Int32Array, SZArrayRecord<int> array): result.AddRead(member, 0, array.GetArray()); break;
                     case (NrbfMemberKind.Object, ClassRecord nested) when member.Reference is NrbfObject nestedShape:
-                        result.AddRead(member, 0, Class(nested, nestedShape, at));
+                        result.AddRead(member, 0, Class(nested, nestedShape, at, depth + 1));
                         break;
                     case (NrbfMemberKind.IntBoolDictionary, ClassRecord dictionary): result.AddRead(member, 0, Dictionary(dictionary, at)); break;
                     default: throw Refuse($"{at} holds {Describe(raw)}, not {member.Kind}");

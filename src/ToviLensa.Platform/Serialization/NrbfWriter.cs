@@ -11,37 +11,48 @@ namespace ToviLensa.Platform.Serialization;
 public static class NrbfWriter
 {
     /// <param name="libraryName">e.g. "ToviLensa, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null".</param>
-    public static byte[] ToBytes(NrbfObject root, string libraryName) => Emit(root, libraryName, static bytes => bytes.ToArray());
+    public static byte[] ToBytes(NrbfObject root, string libraryName)
+    {
+        Emitter emitter = Rent(root, libraryName);
+        try
+        {
+            return emitter.Run(root, libraryName).ToArray();
+        }
+        finally
+        {
+            Return(emitter);
+        }
+    }
 
     /// <summary>Writes the stream to <paramref name="stream"/> without an intermediate array.</summary>
     public static void Write(Stream stream, NrbfObject root, string libraryName)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        Emit(root, libraryName, bytes =>
-        {
-            stream.Write(bytes);
-            return true;
-        });
-    }
-
-    delegate T Finish<T>(ReadOnlySpan<byte> bytes);
-
-    static T Emit<T>(NrbfObject root, string libraryName, Finish<T> finish)
-    {
-        ArgumentNullException.ThrowIfNull(root);
-        ArgumentException.ThrowIfNullOrEmpty(libraryName);
-        // One emitter per thread, kept with its buffer and layouts between writes.
-        Emitter emitter = t_Emitter ?? new Emitter();
-        t_Emitter = null;
+        Emitter emitter = Rent(root, libraryName);
         try
         {
-            return finish(emitter.Run(root, libraryName));
+            stream.Write(emitter.Run(root, libraryName));
         }
         finally
         {
-            emitter.Reset();
-            t_Emitter = emitter;
+            Return(emitter);
         }
+    }
+
+    // One emitter per thread, kept with its buffer and layouts between writes.
+    static Emitter Rent(NrbfObject root, string libraryName)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentException.ThrowIfNullOrEmpty(libraryName);
+        Emitter emitter = t_Emitter ?? new Emitter();
+        t_Emitter = null;
+        return emitter;
+    }
+
+    static void Return(Emitter emitter)
+    {
+        emitter.Reset();
+        t_Emitter = emitter;
     }
 
     [ThreadStatic] static Emitter t_Emitter;
@@ -70,7 +81,7 @@ public static class NrbfWriter
         int m_LibraryId;
         object m_Previous;
         int m_PreviousId;
-        readonly Dictionary<object, int> m_Ids = new(ReferenceEqualityComparer.Instance);
+        readonly ObjectIds m_Ids = new();
         readonly Queue<object> m_Pending = new();
         readonly List<(ClassLayout Layout, int Id)> m_Written = new();
         int m_DictionaryMetadata;
@@ -129,7 +140,7 @@ public static class NrbfWriter
 
         void Class(NrbfObject record)
         {
-            int id = m_Ids[record];
+            int id = m_Ids.Find(record);
             ClassLayout layout = LayoutOf(record);
             // A later object of a class already written points at the first one's member list.
             int metadata = 0;
@@ -179,7 +190,7 @@ public static class NrbfWriter
         {
             Span<byte> target = Take(10 + 4 * array.Length);
             target[0] = ArraySinglePrimitive;
-            BinaryPrimitives.WriteInt32LittleEndian(target[1..], m_Ids[array]);
+            BinaryPrimitives.WriteInt32LittleEndian(target[1..], m_Ids.Find(array));
             BinaryPrimitives.WriteInt32LittleEndian(target[5..], array.Length);
             target[9] = PrimitiveInt32;
             for (int i = 0; i < array.Length; i++) BinaryPrimitives.WriteInt32LittleEndian(target[(10 + 4 * i)..], array[i]);
@@ -187,7 +198,7 @@ public static class NrbfWriter
 
         void Dictionary(IntBoolDictionary dictionary)
         {
-            int id = m_Ids[dictionary];
+            int id = m_Ids.Find(dictionary);
             // A dictionary that never held an entry has no bucket table and writes no pairs.
             bool withPairs = dictionary.HashSize != 0;
             ref int metadata = ref withPairs ? ref m_DictionaryWithPairsMetadata : ref m_DictionaryMetadata;
@@ -213,7 +224,7 @@ public static class NrbfWriter
         void Comparer()
         {
             Byte(SystemClassWithMembersAndTypes);
-            Int32(m_Ids[s_Comparer]);
+            Int32(m_Ids.Find(s_Comparer));
             Bytes(ComparerLayout);
         }
 
@@ -222,7 +233,7 @@ public static class NrbfWriter
         {
             IntBoolDictionary dictionary = pairs.Dictionary;
             Byte(NrbfNames.BinaryArray);
-            Int32(m_Ids[pairs]);
+            Int32(m_Ids.Find(pairs));
             Byte(BinaryArraySingle);
             Int32(1);
             Int32(dictionary.Count);
@@ -268,7 +279,8 @@ public static class NrbfWriter
         {
             if (ReferenceEquals(target, m_Previous)) return m_PreviousId;
             int next = m_NextId++;
-            if (!m_Ids.TryGetValue(target, out int id))
+            int id = m_Ids.Find(target);
+            if (id == 0)
             {
                 id = next;
                 m_Ids.Add(target, id);

@@ -1,48 +1,191 @@
+using System.Numerics;
 using ToviLensa.Platform;
 
 namespace ToviLensa.Assets;
 
-/// <summary>Card faces, the back, the value cards of the choice popup.</summary>
+/// <summary>Card faces, the back, the glow and the empty pile place.</summary>
 static class CardArt
 {
-    const float W = GameArt.CardWidth, H = GameArt.CardHeight;
+    const float W = GameArt.CardWidth, H = GameArt.CardHeight, R = 9;
+
+    public static readonly Color Red = Color.Hex("#C8102E");
+    public static readonly Color Ink = Color.Hex("#16181D");
+    static readonly Color Paper = Color.Hex("#FFFFFF");
+    static readonly Color PaperBottom = Color.Hex("#F1EEE6");
+    static readonly Color Edge = Color.Hex("#9A968C");
+
+    // pip places for 2..10 on a 3-column grid: (column -1..1, row 0..1 from top to bottom)
+    static readonly Dictionary<string, (float x, float y)[]> s_Pips = new()
+    {
+        ["2"] = new[] { (0f, 0f), (0f, 1f) },
+        ["3"] = new[] { (0f, 0f), (0f, 0.5f), (0f, 1f) },
+        ["4"] = new[] { (-1f, 0f), (1f, 0f), (-1f, 1f), (1f, 1f) },
+        ["5"] = new[] { (-1f, 0f), (1f, 0f), (0f, 0.5f), (-1f, 1f), (1f, 1f) },
+        ["6"] = new[] { (-1f, 0f), (1f, 0f), (-1f, 0.5f), (1f, 0.5f), (-1f, 1f), (1f, 1f) },
+        ["7"] = new[] { (-1f, 0f), (1f, 0f), (0f, 0.25f), (-1f, 0.5f), (1f, 0.5f), (-1f, 1f), (1f, 1f) },
+        ["8"] = new[] { (-1f, 0f), (1f, 0f), (0f, 0.25f), (-1f, 0.5f), (1f, 0.5f), (0f, 0.75f), (-1f, 1f), (1f, 1f) },
+        ["9"] = new[] { (-1f, 0f), (1f, 0f), (-1f, 1 / 3f), (1f, 1 / 3f), (0f, 0.5f), (-1f, 2 / 3f), (1f, 2 / 3f), (-1f, 1f), (1f, 1f) },
+        ["10"] = new[] { (-1f, 0f), (1f, 0f), (0f, 1 / 6f), (-1f, 1 / 3f), (1f, 1 / 3f), (-1f, 2 / 3f), (1f, 2 / 3f), (0f, 5 / 6f), (-1f, 1f), (1f, 1f) },
+    };
+
+    static SpriteBuilder Blank(float w = W, float h = H)
+    {
+        var b = new SpriteBuilder(w, h);
+        b.Shadow(1.5f, 3, w - 1, h - 1, R, 6, Color.Black.WithAlpha(0.35f));
+        b.Rect(0, 0, w, h, Paper, R, PaperBottom, Edge, 1.2f);
+        return b;
+    }
 
     public static Sprite Face(char suit, string value)
     {
-        var ink = CardNames.IsRed(suit) ? Color.Hex("#C8102E") : Color.Hex("#1A1A1A");
-        var b = new SpriteBuilder(W, H);
-        b.Rect(0, 0, W, H, Color.White, 8, outline: Color.Hex("#B0B0B0"), outlineWidth: 1);
-        b.Text(value, 14, 24, 20, ink, TextAlign.Center, true);
-        b.Text(CardNames.SuitGlyph(suit), W / 2, H / 2 + 14, 44, ink);
+        var ink = CardNames.IsRed(suit) ? Red : Ink;
+        var b = Blank();
+        bool court = value is "J" or "Q" or "K";
+        if (value == "A") Ace(b, suit, ink);
+        else if (court) Court(b, suit, value, ink);
+        else Pips(b, suit, value, ink);
+        Index(b, suit, value, ink, 12, 6, false);
+        Index(b, suit, value, ink, W - 12, H - 6, true);
         return b.Build(suit + value);
+    }
+
+    // value over a small suit at the top left; at the bottom right the suit sits over the value
+    static void Index(SpriteBuilder b, char suit, string value, Color ink, float x, float edgeY, bool bottom)
+    {
+        float size = value == "10" ? 17 : 20;
+        if (bottom)
+        {
+            Shapes.Suit(b, suit, x, edgeY - 30, 12, ink);
+            b.Text(value, x, edgeY - 2, size, ink, TextAlign.Center, true);
+        }
+        else
+        {
+            b.Text(value, x, edgeY + 18, size, ink, TextAlign.Center, true);
+            Shapes.Suit(b, suit, x, edgeY + 29, 12, ink);
+        }
+    }
+
+    static void Ace(SpriteBuilder b, char suit, Color ink)
+    {
+        b.Circle(W / 2, H / 2, 30, ink.WithAlpha(0.07f));
+        Shapes.Suit(b, suit, W / 2, H / 2, suit == 'S' ? 54 : 46, ink);
+        if (suit == 'S') b.Circle(W / 2, H / 2 - 4, 4, Color.Hex("#F5D36B"));
+    }
+
+    static void Pips(SpriteBuilder b, char suit, string value, Color ink)
+    {
+        const float left = 36, right = W - 36, top = 31, bottom = H - 31;
+        float size = value is "9" or "10" ? 18 : 21;
+        foreach (var (x, y) in s_Pips[value])
+        {
+            float px = x < 0 ? left : x > 0 ? right : W / 2;
+            float py = top + (bottom - top) * y;
+            Shapes.Suit(b, suit, px, py, size, ink);
+        }
+    }
+
+    // a framed picture: a crown over a big letter, a robe's collar beneath, in the suit's colours
+    static void Court(SpriteBuilder b, char suit, string value, Color ink)
+    {
+        float x = 22, y = 16, w = W - 44, h = H - 32;
+        var robe = value switch { "K" => Color.Hex("#2A4FA3"), "Q" => Color.Hex("#B0245A"), _ => Color.Hex("#2E7D4F") };
+        var gold = Color.Hex("#E5B53A");
+        b.Rect(x, y, w, h, Color.Hex("#FFF8E6"), 5, Color.Hex("#F6E3B4"), ink.WithAlpha(0.9f), 1.4f);
+        b.Rect(x + 3, y + 3, w - 6, h - 6, Color.Clear, 3, null, gold, 1.1f);
+        // the collar
+        float cy = y + h - 24;
+        b.Rect(x + 3, cy, w - 6, 21, robe, 3, robe.Darker(0.3f));
+        b.Line(x + 3, cy + 1, x + w - 3, cy + 1, 2.2f, gold);
+        for (int i = 0; i < 5; i++) b.Circle(x + 9 + i * (w - 18) / 4f, cy + 8, 1.6f, gold.Lighter(0.3f));
+        Shapes.Suit(b, suit, W / 2, cy + 14, 10, Color.White);
+        // crown and letter
+        Shapes.Crown(b, W / 2, y + 34, value == "J" ? 30 : 36, gold, value == "Q" ? Color.Hex("#D81B60") : Color.Hex("#1E88E5"), value == "K" ? 5 : 3);
+        b.Text(value, W / 2 + 1.5f, y + 77.5f, 42, Color.Black.WithAlpha(0.16f), TextAlign.Center, true);
+        b.Text(value, W / 2, y + 76, 42, ink, TextAlign.Center, true);
     }
 
     public static Sprite Back()
     {
         var b = new SpriteBuilder(W, H);
-        b.Rect(0, 0, W, H, Color.Hex("#8E1B2B"), 8);
+        var deep = Color.Hex("#8A1C2B");
+        var lattice = Color.Hex("#C23A4C");
+        b.Shadow(1.5f, 3, W - 1, H - 1, R, 6, Color.Black.WithAlpha(0.35f));
+        b.Rect(0, 0, W, H, Color.White, R, Color.Hex("#ECE8DE"), Edge, 1.2f);
+        float ix = 7, iy = 7, iw = W - 14, ih = H - 14;
+        b.Rect(ix, iy, iw, ih, Color.Hex("#A8243A"), 5, deep);
+        Lattice(b, ix + 3, iy + 3, iw - 6, ih - 6, 12, lattice.WithAlpha(0.85f), 1.4f);
+        // small diamonds where the lines cross
+        for (float cy = iy + 3 + 6; cy < iy + ih - 3; cy += 12)
+            for (float cx = ix + 3 + ((int)((cy - iy - 9) / 12) % 2 == 0 ? 0 : 6); cx <= ix + iw - 3; cx += 12)
+                if (cx > ix + 4 && cx < ix + iw - 4) Shapes.Diamond(b, cx, cy, 4, Color.Hex("#F2C6CC").WithAlpha(0.7f));
+        b.Rect(ix, iy, iw, ih, Color.Clear, 5, null, Color.Hex("#F5D36B"), 1.6f);
+        b.Rect(ix + 4, iy + 4, iw - 8, ih - 8, Color.Clear, 3, null, Color.Hex("#F5D36B").WithAlpha(0.5f), 0.8f);
+        // the emblem
+        b.Circle(W / 2, H / 2, 21, deep, Color.Hex("#F5D36B"), 2);
+        b.Circle(W / 2, H / 2, 16, Color.Hex("#6E1322"), Color.Hex("#F5D36B").WithAlpha(0.6f), 1);
+        Shapes.Spade(b, W / 2, H / 2 - 1, 20, Color.Hex("#F5D36B"));
         return b.Build("CardBack");
     }
 
+    // diagonal lines both ways, cut to the rectangle
+    static void Lattice(SpriteBuilder b, float x, float y, float w, float h, float step, Color c, float width)
+    {
+        for (float k = -h; k < w; k += step)
+        {
+            Clip(b, x, y, w, h, new Vector2(x + k, y), new Vector2(x + k + h, y + h), c, width);
+            Clip(b, x, y, w, h, new Vector2(x + w - k, y), new Vector2(x + w - k - h, y + h), c, width);
+        }
+    }
+
+    static void Clip(SpriteBuilder b, float x, float y, float w, float h, Vector2 p, Vector2 q, Color c, float width)
+    {
+        // Liang–Barsky against the rectangle
+        float t0 = 0, t1 = 1, dx = q.X - p.X, dy = q.Y - p.Y;
+        bool Edge(float pe, float qe)
+        {
+            if (pe == 0) return qe >= 0;
+            float r = qe / pe;
+            if (pe < 0) { if (r > t1) return false; if (r > t0) t0 = r; }
+            else { if (r < t0) return false; if (r < t1) t1 = r; }
+            return true;
+        }
+        if (Edge(-dx, p.X - x) && Edge(dx, x + w - p.X) && Edge(-dy, p.Y - y) && Edge(dy, y + h - p.Y) && t1 > t0)
+            b.Line(p.X + dx * t0, p.Y + dy * t0, p.X + dx * t1, p.Y + dy * t1, width, c);
+    }
+
+    /// <summary>A value card of the choice popup: the value large, the four suits beneath.</summary>
     public static Sprite Choice(string value)
     {
-        var b = new SpriteBuilder(W, H);
-        b.Rect(0, 0, W, H, Color.White, 8);
-        b.Text(value, W / 2, H / 2 + 16, 48, Color.Hex("#1A1A1A"), TextAlign.Center, true);
+        var b = Blank();
+        b.Rect(8, 8, W - 16, H - 16, Color.Clear, 6, null, Color.Hex("#D4B25A"), 1.2f);
+        float size = value == "10" ? 50 : 58;
+        b.Text(value, W / 2 + 1.5f, 80, size, Color.Black.WithAlpha(0.15f), TextAlign.Center, true);
+        b.Text(value, W / 2, 78.5f, size, Ink, TextAlign.Center, true);
+        float y = 108;
+        Shapes.Spade(b, W / 2 - 30, y, 14, Ink);
+        Shapes.Heart(b, W / 2 - 10, y, 14, Red);
+        Shapes.Club(b, W / 2 + 10, y, 14, Ink);
+        Shapes.Diamond(b, W / 2 + 30, y, 14, Red);
+        b.Text(value, 16, 26, 16, Ink, TextAlign.Center, true);
         return b.Build("Choice" + value);
     }
 
+    // a golden halo a card lies on: a soft glow with a bright rim just outside the card's edge
     public static Sprite Glow()
     {
         var b = new SpriteBuilder(W + 40, H + 40);
-        b.Shadow(20, 20, W, H, 10, 16, Color.Hex("#FFD54A"));
+        b.Shadow(20, 20, W, H, 12, 26, Color.Hex("#FFD54A"));
+        b.Shadow(20, 20, W, H, 10, 10, Color.Hex("#FFF3B0"));
+        b.Rect(14, 14, W + 12, H + 12, Color.Clear, 14, null, Color.Hex("#FFE27A"), 4);
+        b.Rect(16.5f, 16.5f, W + 7, H + 7, Color.Clear, 12, null, Color.White.WithAlpha(0.8f), 1.5f);
         return b.Build("CardGlow");
     }
 
     public static Sprite Slot()
     {
         var b = new SpriteBuilder(W, H);
-        b.Rect(0, 0, W, H, Color.White.WithAlpha(0.06f), 8, outline: Color.White.WithAlpha(0.3f), outlineWidth: 2);
+        b.Rect(0, 0, W, H, Color.Black.WithAlpha(0.12f), R, null, Color.White.WithAlpha(0.28f), 2);
+        b.Rect(6, 6, W - 12, H - 12, Color.Clear, 6, null, Color.White.WithAlpha(0.12f), 1);
         return b.Build("PileSlot");
     }
 }

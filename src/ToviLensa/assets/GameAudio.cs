@@ -9,16 +9,16 @@ public static class GameAudio
 {
     public const int SampleRate = 44100;
 
-    static readonly Lazy<AudioClip> s_Click = new(() => Clip("Click", SoundEffects.Click()));
+    static readonly Lazy<AudioClip> s_Click = new(() => Clip("Click", SoundEffects.Click(), 0.7f));
     static readonly Lazy<AudioClip> s_PlaceCard = new(() => Clip("PlaceCard", SoundEffects.PlaceCard()));
-    static readonly Lazy<AudioClip> s_Popup = new(() => Clip("Popup", SoundEffects.Popup()));
-    static readonly Lazy<AudioClip> s_Coins = new(() => Clip("Coins", SoundEffects.Coins()));
+    static readonly Lazy<AudioClip> s_Popup = new(() => Clip("Popup", SoundEffects.Popup(), 0.7f));
+    static readonly Lazy<AudioClip> s_Coins = new(() => Clip("Coins", SoundEffects.Coins(), 0.8f));
     static readonly Lazy<AudioClip> s_RoundWin = new(() => Clip("RoundWin", SoundEffects.RoundWin()));
-    static readonly Lazy<AudioClip> s_RoundLose = new(() => Clip("RoundLose", SoundEffects.RoundLose()));
+    static readonly Lazy<AudioClip> s_RoundLose = new(() => Clip("RoundLose", SoundEffects.RoundLose(), 0.65f));
     static readonly Lazy<AudioClip> s_GameWin = new(() => Clip("GameWin", SoundEffects.GameWin()));
-    static readonly Lazy<AudioClip> s_GameLose = new(() => Clip("GameLose", SoundEffects.GameLose()));
-    static readonly Lazy<AudioClip> s_MusicOne = new(() => Clip("MusicLobby", Music.Lobby()));
-    static readonly Lazy<AudioClip> s_MusicTwo = new(() => Clip("MusicTable", Music.Table()));
+    static readonly Lazy<AudioClip> s_GameLose = new(() => Clip("GameLose", SoundEffects.GameLose(), 0.7f));
+    static readonly Lazy<AudioClip> s_MusicOne = new(() => Clip("MusicLobby", Music.Lobby(), 0.6f));
+    static readonly Lazy<AudioClip> s_MusicTwo = new(() => Clip("MusicTable", Music.Table(), 0.6f));
 
     public static AudioClip Click => s_Click.Value;
     public static AudioClip PlaceCard => s_PlaceCard.Value;
@@ -38,5 +38,8 @@ public static class GameAudio
 
     public static IReadOnlyList<AudioClip> All => Effects.Concat(new[] { MusicOne, MusicTwo }).ToArray();
 
-    static AudioClip Clip(string name, float[] samples) => new(name, Synth.Normalize(samples, 0.85f), SampleRate);
+    /// <summary>Synthesizes every clip on a worker thread, so the first scene finds them ready.</summary>
+    public static Task Preload() => Task.Run(() => { _ = All; });
+
+    static AudioClip Clip(string name, float[] samples, float peak = 0.85f) => new(name, Synth.Normalize(samples, peak), SampleRate);
 }

@@ -1,62 +1,63 @@
+using ToviLensa.Helpers;
 using ToviLensa.Platform;
 
-namespace ToviLensa.Core;
-
-/// <summary>
-/// One audio source per effect, played on request, and the sounds switch: the saved setting
-/// decides the master volume, and the sounds button shows it.
-/// </summary>
-public class SoundsManager : Component
+namespace ToviLensa.Core
 {
-    public Image ButtonImage;
-    public AudioSource ClickAudioSource;
-    public AudioSource RoundWinAudioSource;
-    public AudioSource RoundLoseAudioSource;
-    public AudioSource GameWinAudioSource;
-    public AudioSource GameLoseAudioSource;
-    public AudioSource CoinsAudioSource;
-    public AudioSource PopupAudioSource;
-    public AudioSource PlaceCardAudioSource;
-    public Sprite SoundsOnSprite;
-    public Sprite SoundsOffSprite;
-
-    // stand-in until the player record is merged in
-    static bool s_GameSounds = true;
-
-    public static SoundsManager Instance => FindAnyObjectByType<SoundsManager>();
-
-    static bool GameSounds { get => s_GameSounds; set => s_GameSounds = value; }
-
-    /// <summary>The button picture that matches the setting now.</summary>
-    public Sprite CurrentSoundsSprite => GameSounds ? SoundsOnSprite : SoundsOffSprite;
-
-    protected override void Start()
+    /// <summary>
+    /// One audio source per effect, played on request, and the sounds switch: the saved setting
+    /// decides the master volume, and the sounds button shows it.
+    /// </summary>
+    public class SoundsManager : Singleton<SoundsManager>
     {
-        ChangeSprites();
-        ChangeVolume();
-    }
+        public Image ButtonImage;
+        public AudioSource ClickAudioSource;
+        public AudioSource RoundWinAudioSource;
+        public AudioSource RoundLoseAudioSource;
+        public AudioSource GameWinAudioSource;
+        public AudioSource GameLoseAudioSource;
+        public AudioSource CoinsAudioSource;
+        public AudioSource PopupAudioSource;
+        public AudioSource PlaceCardAudioSource;
+        public Sprite SoundsOnSprite;
+        public Sprite SoundsOffSprite;
 
-    public void PlayButtonClick() => ClickAudioSource.Play();
-    public void PlayRoundWin() => RoundWinAudioSource.Play();
-    public void PlayRoundLose() => RoundLoseAudioSource.Play();
-    public void PlayGameWin() => GameWinAudioSource.Play();
-    public void PlayGameLose() => GameLoseAudioSource.Play();
-    public void PlayCoins() => CoinsAudioSource.Play();
-    public void PlayPopup() => PopupAudioSource.Play();
-    public void PlayPlaceCard() => PlaceCardAudioSource.Play();
+        /// <summary>The button picture that matches the saved setting now.</summary>
+        public Sprite CurrentSoundsSprite => GameSounds ? SoundsOnSprite : SoundsOffSprite;
 
-    public void ToggleSounds()
-    {
-        GameSounds = !GameSounds;
-        ChangeVolume();
-        ChangeSprites();
-    }
+        static bool GameSounds
+        {
+            get => GameManager.Instance.Player.GameSounds;
+            set => GameManager.Instance.Player.GameSounds = value;
+        }
 
-    static void ChangeVolume() => AudioListener.Volume = GameSounds ? 1f : 0f;
+        protected override void Start()
+        {
+            ChangeSprites();
+            ChangeVolume();
+        }
 
-    void ChangeSprites()
-    {
-        if (ButtonImage == null) return;
-        ButtonImage.Sprite = GameSounds ? SoundsOnSprite : SoundsOffSprite;
+        public void PlayButtonClick() => ClickAudioSource.Play();
+        public void PlayRoundWin() => RoundWinAudioSource.Play();
+        public void PlayRoundLose() => RoundLoseAudioSource.Play();
+        public void PlayGameWin() => GameWinAudioSource.Play();
+        public void PlayGameLose() => GameLoseAudioSource.Play();
+        public void PlayCoins() => CoinsAudioSource.Play();
+        public void PlayPopup() => PopupAudioSource.Play();
+        public void PlayPlaceCard() => PlaceCardAudioSource.Play();
+
+        public void ToggleSounds()
+        {
+            GameSounds = !GameSounds;
+            ChangeVolume();
+            ChangeSprites();
+        }
+
+        static void ChangeVolume() => AudioListener.Volume = GameSounds ? 1f : 0f;
+
+        void ChangeSprites()
+        {
+            if (ButtonImage == null) return;
+            ButtonImage.Sprite = GameSounds ? SoundsOnSprite : SoundsOffSprite;
+        }
     }
 }

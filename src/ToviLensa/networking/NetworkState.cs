@@ -15,7 +15,7 @@ namespace ToviLensa.Networking
         public static Sprite PlayerOnePic;
         public static Sprite PlayerTwoPic;
 
-        internal static void Reset()
+        internal static void ResetStatics()
         {
             Connected = false;
             SocketId = null;

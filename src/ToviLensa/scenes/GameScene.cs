@@ -24,7 +24,7 @@ public static class GameScene
         var round = Kit.Node(canvas.Transform, "Tovi");
         var table = TableSheet.Build(canvas.Transform);
         var tovi = round.AddComponent<Tovi>();
-        StakesStandIn.Build(canvas.Transform, tovi);
+        GameSceneStakes.Build(canvas.Transform, tovi);
         var choiceSprites = CardTemplates.ChoiceSprites();
         var shuffle = ShufflePopupSheet.Build(canvas.Transform);
         var cut = CutPopupSheet.Build(canvas.Transform);

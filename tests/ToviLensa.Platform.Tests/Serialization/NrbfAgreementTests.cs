@@ -150,6 +150,22 @@ public class NrbfAgreementTests
         Reference.AssertSameBytes(reference, NrbfWriter.ToBytes(seats, GameFiles.Library));
     }
 
+    [Fact]
+    public void A_long_chain_of_objects_is_numbered_as_the_reference_numbers_it()
+    {
+        int[] shared = [7];
+        Core.Link reference = null;
+        NrbfObject ours = null;
+        for (int n = 40; n > 0; n--)
+        {
+            int[] numbers = n % 3 == 0 ? shared : [n];
+            reference = new Core.Link { number = n, next = reference, numbers = numbers };
+            ours = new NrbfObject("ToviLensa.Core.Link").AddInt32("number", n).AddObject("next", ours, "ToviLensa.Core.Link").AddInt32Array("numbers", numbers);
+        }
+
+        Reference.AssertSameBytes(Reference.Serialize(reference), NrbfWriter.ToBytes(ours, GameFiles.Library));
+    }
+
     internal static void AssertSamePlayer(Player expected, Player actual)
     {
         Assert.Equal((expected.One, expected.Two, expected.Sounds, expected.Visits), (actual.One, actual.Two, actual.Sounds, actual.Visits));

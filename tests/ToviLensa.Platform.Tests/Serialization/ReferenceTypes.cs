@@ -42,6 +42,14 @@ namespace ToviLensa.Core
         public Dictionary<int, bool> steps;
         public int[] shared;
     }
+
+    [Serializable]
+    public class Link
+    {
+        public int number;
+        public Link next;
+        public int[] numbers;
+    }
 }
 
 namespace ToviLensa.Platform.Tests.Serialization

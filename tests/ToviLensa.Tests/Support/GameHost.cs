@@ -103,6 +103,16 @@ public sealed class GameHost : IDisposable
         if (!Click(nameOrPath)) throw new InvalidOperationException($"'{nameOrPath}' did not take the click in '{Scene}'");
     }
 
+    /// <summary>Both balances of the coin ledger.</summary>
+    public (long One, long Two) Balances => (ToviLensa.Core.CoinsManager.PlayerOneCoins, ToviLensa.Core.CoinsManager.PlayerTwoCoins);
+
+    /// <summary>Sets both balances through the ledger (so the coin-state file follows).</summary>
+    public void SetBalances(long one, long two)
+    {
+        ToviLensa.Core.CoinsManager.Instance.UpdateCoins(ToviLensa.Core.PlayerGroup.ONE, one);
+        ToviLensa.Core.CoinsManager.Instance.UpdateCoins(ToviLensa.Core.PlayerGroup.TWO, two);
+    }
+
     /// <summary>From the login scene through the guest button to the lobby.</summary>
     public void LoginAsGuest()
     {

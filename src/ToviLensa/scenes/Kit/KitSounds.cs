@@ -46,15 +46,30 @@ public static partial class Kit
         return manager;
     }
 
-    /// <summary>The sounds on/off button: shows the setting and flips it on a click.</summary>
+    /// <summary>The sounds on/off button: shows the saved setting from its first frame and flips it on a click.</summary>
     public static Button SoundsButton(Transform parent, Vector2 pos, float size = 64, string name = "SoundsButton")
     {
         var manager = Sounds();
         var button = IconButton(parent, name, IconNames.SoundOn, pos, size);
         var icon = button.Transform.Find("Icon").SceneObject.GetComponent<Image>();
-        icon.Sprite = manager.CurrentSoundsSprite;
         manager.ButtonImage = icon;
-        button.OnClick.AddListener(button, () => EngineObject.FindAnyObjectByType<SoundsManager>()?.ToggleSounds());
+        icon.SceneObject.AddComponent<SoundsButtonPicture>();
+        button.OnClick.AddListener(button, () => SoundsManager.Instance.ToggleSounds());
         return button;
+    }
+}
+
+/// <summary>
+/// Points the lasting sound manager at this scene's sounds button and shows the saved setting on
+/// it: the manager's own first frame came in an earlier scene.
+/// </summary>
+public sealed class SoundsButtonPicture : Component
+{
+    protected override void Start()
+    {
+        var image = GetComponent<Image>();
+        var manager = SoundsManager.Instance;
+        manager.ButtonImage = image;
+        image.Sprite = manager.CurrentSoundsSprite;
     }
 }

@@ -39,9 +39,9 @@ public static partial class Kit
     {
         var pill = Image(parent, name, GameArt.Pill(280, 76), pos, new Vector2(280, 76));
         var avatar = Image(pill.Transform, "Avatar", GameArt.Avatar(avatarId ?? (seat == PlayerNumber.ONE ? "guest" : "opponent")), new Vector2(-102, 0), new Vector2(64, 64));
-        var cap = Label(pill.Transform, caption, 18, new Vector2(20, 16), new Vector2(180, 24), Color.Hex("#BFD8C8"), bold: true, align: TextAnchor.MiddleLeft, name: "Caption");
-        var chips = Image(pill.Transform, "Chips", GameArt.Coin, new Vector2(-52, -12), new Vector2(28, 28));
-        var amount = Label(pill.Transform, "Rs. 0", 26, new Vector2(34, -12), new Vector2(150, 34), GoldText, bold: true, align: TextAnchor.MiddleLeft, name: "Amount");
+        var cap = Label(pill.Transform, caption, 17, new Vector2(30, 15), new Vector2(184, 24), Color.Hex("#BFD8C8"), bold: true, align: TextAnchor.MiddleLeft, name: "Caption");
+        var chips = Image(pill.Transform, "Chips", GameArt.Coin, new Vector2(-46, -12), new Vector2(26, 26));
+        var amount = Label(pill.Transform, "Rs. 0", 25, new Vector2(48, -12), new Vector2(156, 34), GoldText, bold: true, align: TextAnchor.MiddleLeft, name: "Amount");
         amount.Shadow = TextShadow;
         return new KitCoinCounter { Root = pill.SceneObject, Amount = amount, Caption = cap, Chips = chips, Avatar = avatar };
     }
