@@ -10,6 +10,7 @@ public class CommandLineTests
         { ["--help"], 0, "--screenshot FILE" },
         { ["--list-scenes"], 0, "gallery" },
         { ["--headless", "--scene", "gallery", "--frames", "90"], 0, "for 90 frames" },
+        { ["--play-rounds", "2"], 0, "rounds=2" },
         { ["--frobnicate"], 2, "unknown option '--frobnicate'" },
         { ["--scene"], 2, "--scene needs a value" },
         { ["--size", "12x7"], 2, "--size wants WIDTHxHEIGHT" },
