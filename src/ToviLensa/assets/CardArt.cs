@@ -180,7 +180,7 @@ static class CardArt
         Shapes.Club(b, W / 2 + 10, y, 14, Ink);
         Shapes.Diamond(b, W / 2 + 30, y, 14, Red);
         b.Text(value, 16, 26, 16, Ink, TextAlign.Center, true);
-        return b.Build("Choice" + value);
+        return b.Build(value);
     }
 
     // a golden halo a card lies on: a soft glow with a bright rim just outside the card's edge

@@ -26,7 +26,7 @@ public class SpriteTests
     public void The_13_value_cards_run_from_ace_to_king_and_differ()
     {
         var cards = GameArt.ChoiceCards;
-        Assert.Equal(k_Values.Select(v => "Choice" + v), cards.Select(c => c.Name));
+        Assert.Equal(k_Values, cards.Select(c => c.Name));
         Assert.Equal(13, cards.Select(Drawing).Distinct().Count());
         Assert.Same(GameArt.ChoiceCard("Q"), cards[11]);
     }
