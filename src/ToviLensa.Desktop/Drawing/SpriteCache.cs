@@ -57,7 +57,7 @@ sealed class SpriteCache : IDisposable
         e.LastUsed = m_Frame;
         if (e.Ready) return e;
         if (e.LastSeen != m_Frame) { e.Seen++; e.LastSeen = m_Frame; }
-        if (!force && e.Seen < 2) return null;
+        if (!force && e.Seen < 3) return null;
 
         var (min, max) = Bounds(sprite);
         var pad = new Vector2(k_Pad / scale.X, k_Pad / scale.Y);
