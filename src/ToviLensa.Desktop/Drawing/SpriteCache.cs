@@ -8,8 +8,8 @@ namespace ToviLensa.Desktop.Drawing;
 /// <summary>
 /// Most of an interface shows the same sprite at the same size frame after frame. Such a sprite
 /// is rasterized once, at exactly the pixel size it is shown (so it stays as sharp as drawing it
-/// directly), and from then on laid on the window as one textured quad. Sizes seen only once, as
-/// while something scales in, are drawn directly instead.
+/// directly), and from then on laid on the window as one textured quad. Sizes that do not hold
+/// for a few frames, as while something scales in, are drawn directly instead.
 /// </summary>
 sealed class SpriteCache : IDisposable
 {
