@@ -21,7 +21,6 @@ public static class HeadlessPlay
     {
         var dir = dataDir ?? HostServices.DefaultDataDirectory();
         Directory.CreateDirectory(dir);
-        Log.OpenFile(dir);
         bool toConsole = Log.ToConsole;
         Log.ToConsole = false;
         var player = new Player(Math.Max(0, rounds));
@@ -35,6 +34,7 @@ public static class HeadlessPlay
                 host.Start(GameSetup.FirstScene);
                 code = player.Play(host);
                 host.Quit();
+                Log.Info($"Played {player.Rounds} rounds in {clock.Elapsed.TotalSeconds:F1} s ({player.Frames} frames)");
             }
             catch (Exception e)
             {
@@ -44,8 +44,6 @@ public static class HeadlessPlay
             }
         }
         Log.ToConsole = toConsole;
-        Log.Info($"Played {player.Rounds} rounds in {clock.Elapsed.TotalSeconds:F1} s ({player.Frames} frames)");
-        Log.CloseFile();
         if (code != 0) Console.Error.WriteLine(player.Trouble ?? "The run did not finish");
         Console.Out.WriteLine($"rounds={player.Rounds} wins={player.Wins} losses={player.Losses} " +
                               $"coins_one={CoinsManager.PlayerOneCoins} coins_two={CoinsManager.PlayerTwoCoins}");
@@ -140,7 +138,7 @@ public static class HeadlessPlay
                 return Press(In("ShufflePopup", "ShuffleDoneButton")) || (Shown(In("ShufflePopup", "ShuffleHand")) && PressTopCard(In("ShufflePopup", "ShuffleCards")));
             if (PopupShown("CutPopup"))
                 return Press(In("CutPopup", "CutDoneButton")) || (Shown(In("CutPopup", "CutHand")) && PressTopCard(In("CutPopup", "LeftCards")));
-            if (PopupShown("BidPopup")) return Bet();
+            if (PopupShown("BidPopup")) return Settled("BidPopup") && Bet();
             if (PopupShown("SelectCardPopup"))
                 return Press(In("SelectCardPopup", "SelectDoneButton")) || Press(In("SelectCardPopup", k_Values[m_Random.Next(k_Values.Length)]));
             return Press(m_Host.Find("TapArea"));
@@ -184,7 +182,15 @@ public static class HeadlessPlay
 
         static bool Shown(SceneObject o) => o != null && o.ActiveInHierarchy;
 
-        bool PopupShown(string popup) => m_Host.IsShown("Canvas/" + popup + "/Canvas");
+        // A popup that is fading out is as good as closed: pressing it again would repeat its close.
+        bool PopupShown(string popup)
+        {
+            var canvas = m_Host.Find("Canvas/" + popup + "/Canvas");
+            return Shown(canvas) && canvas.GetComponent<Animator>()?.CurrentState != "PopupContentOut";
+        }
+
+        // The arrows stay under a held pointer only once the popup has grown to its size.
+        bool Settled(string popup) => m_Host.Find("Canvas/" + popup + "/Canvas").GetComponent<Animator>()?.IsPlaying != true;
 
         /// <summary>The named object inside a popup of the table.</summary>
         SceneObject In(string popup, string name)

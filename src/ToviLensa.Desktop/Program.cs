@@ -18,7 +18,7 @@ static class Program
         }
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
         if (options.ListScenes) return ListScenes();
-        if (options.ServerUrl != null) GameHooks.SetServerUrl(options.ServerUrl);
+        if (options.ServerUrl != null) GameSetup.ServerUrl = options.ServerUrl;
         if (options.PlayRounds is { } rounds)
             return HeadlessPlay.Run(rounds, options.DataDirectory ?? HostServices.DefaultDataDirectory());
         if (options.Headless) return HeadlessRun.Run(options, RegisterScenes, scenes => FirstScene(scenes, options));
@@ -28,14 +28,14 @@ static class Program
     /// <summary>The game's scenes, and the gallery that shows every widget the host draws.</summary>
     static void RegisterScenes(SceneRegistry scenes)
     {
-        GameHooks.Register(scenes);
+        GameSetup.Register(scenes);
         scenes.Register(GalleryScene, Gallery.GalleryScene.Build);
     }
 
-    /// <summary>The scene asked for, else the game's first one; null (after a message) when it does not exist.</summary>
+    /// <summary>The scene asked for, else the game's first one; null (after a message) when there is no such scene.</summary>
     static string FirstScene(SceneRegistry scenes, HostOptions options)
     {
-        string name = options.Scene ?? GameHooks.FirstScene ?? GalleryScene;
+        string name = options.Scene ?? GameSetup.FirstScene;
         if (scenes.Has(name)) return name;
         Console.Error.WriteLine($"ToviLensa: there is no scene '{name}'; the scenes are: {string.Join(", ", scenes.Names)}");
         return null;

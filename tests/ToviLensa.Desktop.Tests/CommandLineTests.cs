@@ -10,6 +10,7 @@ public class CommandLineTests
         { ["--help"], 0, "--screenshot FILE" },
         { ["--list-scenes"], 0, "gallery" },
         { ["--headless", "--scene", "gallery", "--frames", "90"], 0, "for 90 frames" },
+        { ["--play-rounds", "2"], 0, "rounds=2" },
         { ["--frobnicate"], 2, "unknown option '--frobnicate'" },
         { ["--scene"], 2, "--scene needs a value" },
         { ["--size", "12x7"], 2, "--size wants WIDTHxHEIGHT" },
@@ -32,6 +33,23 @@ public class CommandLineTests
 
             Assert.True(r.ExitCode == exitCode, $"exit code {r.ExitCode}, wanted {exitCode}\n{r.All}");
             Assert.Contains(message, r.All);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
+    public void A_display_that_does_not_answer_is_reported_instead_of_crashing()
+    {
+        var data = DesktopApp.NewDataDir();
+        try
+        {
+            var r = DesktopApp.RunWithDisplay(":987", "--scene", "gallery", "--frames", "1", "--data-dir", data);
+
+            Assert.Equal(1, r.ExitCode);
+            Assert.Contains("the display ':987' does not answer", r.All);
         }
         finally
         {

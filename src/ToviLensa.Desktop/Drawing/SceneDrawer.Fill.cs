@@ -8,59 +8,42 @@ namespace ToviLensa.Desktop.Drawing;
 
 sealed partial class SceneDrawer
 {
-    const int k_GlSrcAlpha = 0x0302, k_GlOneMinusSrcAlpha = 0x0303, k_GlOne = 1, k_GlFuncAdd = 0x8006;
-
     readonly List<Vector2> m_Region = new();
 
     /// <summary>
-    /// A filled image: vector art is first drawn at its exact window size into a render target,
-    /// then the shown part of it (a strip or a pie) is laid on the window.
+    /// A filled image: the sprite is rasterized at its window size, then the shown part of it
+    /// (a strip or a pie) is laid on the window.
     /// </summary>
-    void DrawFilled(Image image, Sprite sprite, in Matrix3x2 spriteToWindow, Color color)
+    void DrawFilled(Sprite sprite, in Matrix3x2 spriteToWindow, FillMethod method, float fill, bool clockwise, Color color)
     {
-        float fill = image.FillAmount;
         if (fill <= 0) return;
         float sw = sprite?.Width ?? 1, sh = sprite?.Height ?? 1;
-        var center = Region(image.FillMethod, fill, image.FillClockwise, out bool closed);
+        var center = Region(method, fill, clockwise, out bool closed);
         int n = m_Region.Count;
-        Span<Vector2> loop = n <= 64 ? stackalloc Vector2[n] : new Vector2[n];
-        Span<Vector2> uvs = n <= 64 ? stackalloc Vector2[n] : new Vector2[n];
-        for (int i = 0; i < n; i++) loop[i] = Vector2.Transform(m_Region[i] * new Vector2(sw, sh), spriteToWindow);
-        var centerWindow = Vector2.Transform(center * new Vector2(sw, sh), spriteToWindow);
+        Span<Vector2> loop = stackalloc Vector2[n];
+        Span<Vector2> uvs = stackalloc Vector2[n];
+        var entry = sprite != null && sprite.Pixels == null ? m_Sprites.Get(sprite, spriteToWindow, true) : null;
+        var shift = entry != null ? SpriteCache.Snap(entry, spriteToWindow) : Vector2.Zero;
+        for (int i = 0; i < n; i++) loop[i] = Vector2.Transform(m_Region[i] * new Vector2(sw, sh), spriteToWindow) + shift;
+        var centerWindow = Vector2.Transform(center * new Vector2(sw, sh), spriteToWindow) + shift;
 
         if (sprite == null)
         {
             Geometry.Fan(centerWindow, loop, SpritePainter.Rl(color), closed);
-            return;
         }
-        if (sprite.Pixels != null)
+        else if (sprite.Pixels != null)
         {
             uint texture = m_Cache.Bitmap(sprite);
             if (texture == 0) return;
             for (int i = 0; i < n; i++) uvs[i] = m_Region[i];
             Geometry.TexturedFan(texture, centerWindow, center, loop, uvs, SpritePainter.Rl(color), closed);
-            return;
         }
-
-        float pw = new Vector2(spriteToWindow.M11, spriteToWindow.M12).Length() * sw;
-        float ph = new Vector2(spriteToWindow.M21, spriteToWindow.M22).Length() * sh;
-        int w = Math.Clamp((int)MathF.Ceiling(pw), 1, 4096), h = Math.Clamp((int)MathF.Ceiling(ph), 1, 4096);
-        var target = m_Cache.Target(image, w, h);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        // colour lands premultiplied by its alpha, so the target composites without dark fringes
-        Rlgl.SetBlendFactorsSeparate(k_GlSrcAlpha, k_GlOneMinusSrcAlpha, k_GlOne, k_GlOneMinusSrcAlpha, k_GlFuncAdd, k_GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        m_Painter.Draw(sprite, Matrix3x2.CreateScale(w / sw, h / sh), Color.White);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        // render targets are stored upside down
-        for (int i = 0; i < n; i++) uvs[i] = new Vector2(m_Region[i].X, 1 - m_Region[i].Y);
-        var tint = SpritePainter.Rl(new Color(color.R * color.A, color.G * color.A, color.B * color.A, color.A));
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Geometry.TexturedFan(target.Texture.Id, centerWindow, new Vector2(center.X, 1 - center.Y), loop, uvs, tint, closed);
-        Raylib.EndBlendMode();
+        else if (entry != null)
+        {
+            for (int i = 0; i < n; i++) uvs[i] = SpriteCache.Uv(entry, m_Region[i] * new Vector2(sw, sh));
+            SpriteCache.Composite(entry, centerWindow, SpriteCache.Uv(entry, center * new Vector2(sw, sh)), loop, uvs, color, closed);
+        }
+        else m_Painter.Draw(sprite, spriteToWindow, color); // too large to rasterize: shown whole
     }
 
     /// <summary>

@@ -20,6 +20,7 @@ sealed partial class SceneDrawer : IDisposable
     readonly Fonts m_Fonts;
     readonly TextureCache m_Cache = new();
     readonly SpritePainter m_Painter;
+    readonly SpriteCache m_Sprites;
     readonly Dictionary<Graphic, Color> m_Tints = new(ReferenceEqualityComparer.Instance);
     readonly List<TextLayout.Line> m_Lines = new();
     Matrix3x2 m_CanvasToWindow;
@@ -29,6 +30,7 @@ sealed partial class SceneDrawer : IDisposable
     {
         m_Fonts = fonts;
         m_Painter = new SpritePainter(fonts, m_Cache);
+        m_Sprites = new SpriteCache(m_Painter);
     }
 
     public void Draw(Engine engine, Letterbox box)
@@ -39,6 +41,14 @@ sealed partial class SceneDrawer : IDisposable
         var roots = Ui.SortedRoots(engine).ToArray();
         foreach (var root in roots) Visit(root, 1f, Matrix3x2.Identity);
         m_Cache.EndFrame();
+        m_Sprites.EndFrame();
+    }
+
+    /// <summary>A sprite through the raster cache when it has been shown at this size before, else directly.</summary>
+    void DrawSprite(Sprite sprite, in Matrix3x2 m, Color color)
+    {
+        if (sprite.Pixels == null && m_Sprites.Get(sprite, m, false) is { } entry) SpriteCache.Draw(entry, m, color);
+        else m_Painter.Draw(sprite, m, color);
     }
 
     void Visit(SceneObject o, float alpha, Matrix3x2 press)
@@ -126,10 +136,11 @@ sealed partial class SceneDrawer : IDisposable
         bool usable = sprite != null && sprite.Width > 0 && sprite.Height > 0;
         if (image.Type == ImageType.Filled && image.FillAmount < 1)
         {
-            DrawFilled(image, usable ? sprite : null, usable ? SpriteToLocal(sprite, x0, y0, x1, y1, image.PreserveAspect) * local : UnitToLocal(x0, y0, x1, y1) * local, color);
+            DrawFilled(usable ? sprite : null, usable ? SpriteToLocal(sprite, x0, y0, x1, y1, image.PreserveAspect) * local : UnitToLocal(x0, y0, x1, y1) * local,
+                image.FillMethod, image.FillAmount, image.FillClockwise, color);
             return;
         }
-        if (usable) m_Painter.Draw(sprite, SpriteToLocal(sprite, x0, y0, x1, y1, image.PreserveAspect) * local, color);
+        if (usable) DrawSprite(sprite, SpriteToLocal(sprite, x0, y0, x1, y1, image.PreserveAspect) * local, color);
         else
         {
             Span<Vector2> quad = [Vector2.Transform(new(x0, y1), local), Vector2.Transform(new(x1, y1), local), Vector2.Transform(new(x1, y0), local), Vector2.Transform(new(x0, y0), local)];
@@ -168,7 +179,7 @@ sealed partial class SceneDrawer : IDisposable
         var (x0, y0, x1, y1) = Rect(entry.Transform);
         if (x1 - x0 <= 0 || y1 - y0 <= 0) return;
         if (entry.Sprite is { Width: > 0, Height: > 0 } sprite)
-            m_Painter.Draw(sprite, SpriteToLocal(sprite, x0, y0, x1, y1, false) * local, color);
+            DrawSprite(sprite, SpriteToLocal(sprite, x0, y0, x1, y1, false) * local, color);
         else if (color.A > 0)
         {
             Span<Vector2> quad = [Vector2.Transform(new(x0, y1), local), Vector2.Transform(new(x1, y1), local), Vector2.Transform(new(x1, y0), local), Vector2.Transform(new(x0, y0), local)];
@@ -245,5 +256,9 @@ sealed partial class SceneDrawer : IDisposable
         }
     }
 
-    public void Dispose() => m_Cache.Dispose();
+    public void Dispose()
+    {
+        m_Sprites.Dispose();
+        m_Cache.Dispose();
+    }
 }

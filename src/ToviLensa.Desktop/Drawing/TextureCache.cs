@@ -4,17 +4,16 @@ using ToviLensa.Platform;
 namespace ToviLensa.Desktop.Drawing;
 
 /// <summary>
-/// GPU textures for bitmap sprites and render targets for filled images. Entries that have not
+/// GPU textures for bitmap sprites. Entries that have not
 /// been used for a few seconds of frames are released, so destroyed objects do not leak memory.
 /// </summary>
 sealed unsafe class TextureCache : IDisposable
 {
     const int k_KeepFrames = 300;
 
-    sealed class Entry<T> { public T Value; public int LastUsed; public int Width, Height; }
+    sealed class Entry<T> { public T Value; public int LastUsed; }
 
     readonly Dictionary<Sprite, Entry<Texture2D>> m_Bitmaps = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<object, Entry<RenderTexture2D>> m_Targets = new(ReferenceEqualityComparer.Instance);
     int m_Frame;
 
     /// <summary>The texture of a bitmap sprite, uploaded on first use; 0 when its pixels do not fit its size.</summary>
@@ -37,24 +36,6 @@ sealed unsafe class TextureCache : IDisposable
         return texture.Id;
     }
 
-    /// <summary>A render target of the given size kept for one owner (reallocated when the size changes).</summary>
-    public RenderTexture2D Target(object owner, int width, int height)
-    {
-        if (m_Targets.TryGetValue(owner, out var e))
-        {
-            e.LastUsed = m_Frame;
-            if (e.Width == width && e.Height == height) return e.Value;
-            Raylib.UnloadRenderTexture(e.Value);
-        }
-        else m_Targets[owner] = e = new Entry<RenderTexture2D>();
-        e.Value = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(e.Value.Texture, TextureFilter.Bilinear);
-        e.Width = width;
-        e.Height = height;
-        e.LastUsed = m_Frame;
-        return e.Value;
-    }
-
     /// <summary>Ends a frame: releases what has gone unused.</summary>
     public void EndFrame()
     {
@@ -62,15 +43,11 @@ sealed unsafe class TextureCache : IDisposable
         if (m_Frame % 60 != 0) return;
         foreach (var (key, e) in m_Bitmaps.ToArray())
             if (m_Frame - e.LastUsed > k_KeepFrames) { if (e.Value.Id != 0) Raylib.UnloadTexture(e.Value); m_Bitmaps.Remove(key); }
-        foreach (var (key, e) in m_Targets.ToArray())
-            if (m_Frame - e.LastUsed > k_KeepFrames) { Raylib.UnloadRenderTexture(e.Value); m_Targets.Remove(key); }
     }
 
     public void Dispose()
     {
         foreach (var e in m_Bitmaps.Values) if (e.Value.Id != 0) Raylib.UnloadTexture(e.Value);
-        foreach (var e in m_Targets.Values) Raylib.UnloadRenderTexture(e.Value);
         m_Bitmaps.Clear();
-        m_Targets.Clear();
     }
 }

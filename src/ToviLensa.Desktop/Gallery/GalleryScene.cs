@@ -225,6 +225,8 @@ static class GalleryScene
         var o = Place(parent, name, x, y, w, h);
         o.AddComponent<Image>().Sprite = sprite;
         var button = o.AddComponent<Button>();
+        // gold is already bright; a warmer, stronger lift keeps the hover look visible on it
+        button.HoverTint = new Color(1.16f, 1.12f, 1.04f);
         var label = Text(o.Transform, "Label", text, 0, 1, w - 20, h - 10, h * 0.44f, ink, true);
         if (ink != Palette.Ink) label.Shadow = new Color(0, 0, 0, 0.35f);
         return button;

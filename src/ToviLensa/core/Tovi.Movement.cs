@@ -61,5 +61,6 @@ public partial class Tovi
         yield return null;
     }
 
-    UITransition Transition() => m_CurrentCard != null ? m_CurrentCard.GetComponent<UITransition>() : null;
+    // The card's transition may sit on the card or on its highlight inside it.
+    UITransition Transition() => m_CurrentCard != null ? m_CurrentCard.GetComponentInChildren<UITransition>(true) : null;
 }

@@ -10,7 +10,7 @@ public class IntBoolDictionaryTests
     static readonly DateTime s_Day = new(2025, 6, 1, 12, 0, 0, DateTimeKind.Local);
 
     static byte[] ReferenceBytes(Dictionary<int, bool> steps) =>
-        Reference.Serialize(new Core.GameData(new Core.PlayerState { m_LastRewardedDate = s_Day, m_LastSessionDate = s_Day, Tutorial = steps }));
+        Reference.Serialize(new global::ToviLensa.Core.GameData(new global::ToviLensa.Core.PlayerState { m_LastRewardedDate = s_Day, m_LastSessionDate = s_Day, Tutorial = steps }));
 
     static byte[] OurBytes(IntBoolDictionary steps) =>
         NrbfWriter.ToBytes(GameFiles.Save(new Player { Rewarded = s_Day, Session = s_Day, Tutorial = steps }), GameFiles.Library);
@@ -73,7 +73,7 @@ public class IntBoolDictionaryTests
         written.Remove(11);
         byte[] file = WithHashSize(ReferenceBytes(written), fileHashSize);
 
-        var reference = ((Core.GameData)Reference.Deserialize(file)).state.Tutorial;
+        var reference = ((global::ToviLensa.Core.GameData)Reference.Deserialize(file)).state.Tutorial;
         IntBoolDictionary ours = GameFiles.ReadSave(file).Tutorial;
         for (int i = 0; i < laterAdds; i++)
         {

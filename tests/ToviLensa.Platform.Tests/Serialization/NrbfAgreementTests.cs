@@ -75,9 +75,9 @@ public class NrbfAgreementTests
     public static TheoryData<string> SaveCases => new(s_SaveCases.Keys);
     public static TheoryData<string> CoinCases => new(s_CoinCases.Keys);
 
-    static Core.PlayerState ToReference(Player player)
+    static global::ToviLensa.Core.PlayerState ToReference(Player player)
     {
-        var reference = new Core.PlayerState
+        var reference = new global::ToviLensa.Core.PlayerState
         {
             m_PlayerOneCoins = player.One,
             m_PlayerTwoCoins = player.Two,
@@ -97,7 +97,7 @@ public class NrbfAgreementTests
     public void Save_file_bytes_agree_and_read_back(string name)
     {
         Player player = With(s_SaveCases[name]);
-        byte[] reference = Reference.Serialize(new Core.GameData(ToReference(player)));
+        byte[] reference = Reference.Serialize(new global::ToviLensa.Core.GameData(ToReference(player)));
 
         Reference.AssertSameBytes(reference, NrbfWriter.ToBytes(GameFiles.Save(player), GameFiles.Library));
         AssertSamePlayer(player, GameFiles.ReadSave(reference));
@@ -108,7 +108,7 @@ public class NrbfAgreementTests
     public void Coin_file_bytes_agree_and_read_back(string name)
     {
         (long one, long two) = s_CoinCases[name];
-        byte[] reference = Reference.Serialize(new Core.CoinsManagerState { PlayerOneCoins = one, PlayerTwoCoins = two });
+        byte[] reference = Reference.Serialize(new global::ToviLensa.Core.CoinsManagerState { PlayerOneCoins = one, PlayerTwoCoins = two });
 
         Reference.AssertSameBytes(reference, NrbfWriter.ToBytes(GameFiles.Coins(one, two), GameFiles.Library));
         Assert.Equal((one, two), GameFiles.ReadCoins(new MemoryStream(reference)));
@@ -117,7 +117,7 @@ public class NrbfAgreementTests
     [Fact]
     public void Game_data_without_a_player_record_writes_null_and_reads_back_null()
     {
-        byte[] reference = Reference.Serialize(new Core.GameData(null));
+        byte[] reference = Reference.Serialize(new global::ToviLensa.Core.GameData(null));
         NrbfObject root = new NrbfObject("ToviLensa.Core.GameData").AddObject("state", null, "ToviLensa.Core.PlayerState");
 
         Reference.AssertSameBytes(reference, NrbfWriter.ToBytes(root, GameFiles.Library));
@@ -130,9 +130,9 @@ public class NrbfAgreementTests
         int[] shared = [4, 5, 6];
         var steps = new Dictionary<int, bool> { [1] = true, [2] = false };
         var empty = new Dictionary<int, bool>();
-        var one = new Core.PlayerState { m_LastRewardedDate = s_Day, m_LastSessionDate = s_Day, m_RewardsMap = shared, Tutorial = steps };
-        var two = new Core.PlayerState { m_LastRewardedDate = s_Day, m_LastSessionDate = s_Day, m_PlayerTwoCoins = 1, Tutorial = empty };
-        byte[] reference = Reference.Serialize(new Core.Seats { one = one, two = two, steps = steps, shared = shared });
+        var one = new global::ToviLensa.Core.PlayerState { m_LastRewardedDate = s_Day, m_LastSessionDate = s_Day, m_RewardsMap = shared, Tutorial = steps };
+        var two = new global::ToviLensa.Core.PlayerState { m_LastRewardedDate = s_Day, m_LastSessionDate = s_Day, m_PlayerTwoCoins = 1, Tutorial = empty };
+        byte[] reference = Reference.Serialize(new global::ToviLensa.Core.Seats { one = one, two = two, steps = steps, shared = shared });
 
         var ourSteps = new IntBoolDictionary { [1] = true, [2] = false };
         var players = new Player[]
@@ -154,12 +154,12 @@ public class NrbfAgreementTests
     public void A_long_chain_of_objects_is_numbered_as_the_reference_numbers_it()
     {
         int[] shared = [7];
-        Core.Link reference = null;
+        global::ToviLensa.Core.Link reference = null;
         NrbfObject ours = null;
         for (int n = 40; n > 0; n--)
         {
             int[] numbers = n % 3 == 0 ? shared : [n];
-            reference = new Core.Link { number = n, next = reference, numbers = numbers };
+            reference = new global::ToviLensa.Core.Link { number = n, next = reference, numbers = numbers };
             ours = new NrbfObject("ToviLensa.Core.Link").AddInt32("number", n).AddObject("next", ours, "ToviLensa.Core.Link").AddInt32Array("numbers", numbers);
         }
 

@@ -74,7 +74,7 @@ public class NrbfReaderTests
         ["only the header"] = () => Save()[..17],
         ["cut before the message end"] = () => Save()[..^1],
         ["a root that is not a class"] = () => Reference.Serialize(new[] { 1, 2, 3 }),
-        ["another root class"] = () => Reference.Serialize(new Core.CoinsManagerState()),
+        ["another root class"] = () => Reference.Serialize(new global::ToviLensa.Core.CoinsManagerState()),
         ["the root class of another library"] = () => Save(s_StateMembers, [], library: "Elsewhere, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null"),
         ["a root class of another name"] = () => Save(s_StateMembers, [], rootClass: "ToviLensa.Core.GameDataV2"),
         ["a missing member"] = () => Save(("m_RegularVisitCount", null)),

@@ -67,7 +67,7 @@ namespace ToviLensa.Platform.Tests.Serialization
             }
 
             public override Type BindToType(string assemblyName, string typeName) =>
-                assemblyName == GameFiles.Library ? typeof(Core.GameData).Assembly.GetType(typeName, throwOnError: true) : null;
+                assemblyName == GameFiles.Library ? typeof(global::ToviLensa.Core.GameData).Assembly.GetType(typeName, throwOnError: true) : null;
         }
 
         static BinaryFormatter Formatter() => new() { Binder = new GameBinder() };

@@ -1,3 +1,5 @@
+using System.Numerics;
+using ToviLensa.Assets;
 using ToviLensa.Core;
 using ToviLensa.Platform;
 using ToviLensa.Tests.Support;
@@ -71,11 +73,16 @@ sealed class TableDriver
 
     public bool AnyPopupShown() => k_Popups.Any(Shown);
 
-    /// <summary>Taps the tap area once the table is uncovered; whether the tap area took the tap.</summary>
+    // A spot of the tap area that no card crosses on its way to a pile.
+    static readonly Vector2 k_OpenFelt = new(0, -160);
+
+    /// <summary>Taps the open felt once the table is uncovered; whether the tap area took the tap.</summary>
     public bool TapTable()
     {
         Wait(() => !AnyPopupShown(), "the table to be uncovered");
-        return Game.Click("TapArea");
+        var target = Ui.TargetOf(Ui.HitTest(Game.Engine, k_OpenFelt)) as Component;
+        Game.ClickAt(CanvasSpace.ToScreen(k_OpenFelt));
+        return target != null && target.SceneObject.Name == "TapArea";
     }
 
     /// <summary>Taps the table (waiting out each flight) until a result popup opens; the number of cards dealt.</summary>
@@ -115,6 +122,73 @@ sealed class TableDriver
             }
         }
         return false;
+    }
+
+    /// <summary>A dealt card: the pile it went to, its name, what it showed once it lay there.</summary>
+    public readonly record struct Deal(string Pile, string Card, string Shows, float RestY);
+
+    /// <summary>The game time of the frame in which the last card was dealt.</summary>
+    public double LastDealtAt { get; private set; }
+
+    static readonly string[] k_Piles = { "LeftHand", "HandOne", "HandTwo" };
+
+    /// <summary>Taps the table once and waits for the card to come to rest; null when nothing was dealt.</summary>
+    public Deal? DealOne(float maxSeconds = 3)
+    {
+        var before = k_Piles.Select(CardsOn).ToArray();
+        TapTable();
+        int pile = -1;
+        Game.StepUntil(() => (pile = Array.FindIndex(k_Piles, p => CardsOn(p) > before[Array.IndexOf(k_Piles, p)])) >= 0, 0.1f);
+        if (pile < 0) return null;
+        LastDealtAt = Game.Engine.Clock.Time;
+        var card = Pile(k_Piles[pile]).GetChild(CardsOn(k_Piles[pile]) - 1);
+        Wait(() => card.LocalPosition.X == 0 && (card.LocalPosition.Y == 0 || card.LocalPosition.Y == -18), "the card to come to rest", maxSeconds);
+        Game.Step();
+        return new Deal(k_Piles[pile], card.Name, card.SceneObject.GetComponent<Image>().Sprite.Name, card.LocalPosition.Y);
+    }
+
+    /// <summary>
+    /// The round as the rule plays it: two cards set aside, then the piles in turn from the given
+    /// one, until a card of the wanted value lands on a pile.
+    /// </summary>
+    public static List<Deal> Expected(IReadOnlyList<string> packFromTop, string wanted, string firstPile)
+    {
+        var deals = new List<Deal>();
+        string pile = firstPile;
+        foreach (var card in packFromTop)
+        {
+            if (deals.Count < 2)
+            {
+                deals.Add(new Deal("LeftHand", card, GameArt.CardBack.Name, deals.Count == 0 ? 0 : -18));
+                continue;
+            }
+            deals.Add(new Deal(pile, card, GameArt.CardFace(card).Name, 0));
+            if (card.Substring(1) == wanted) break;
+            pile = pile == "HandOne" ? "HandTwo" : "HandOne";
+        }
+        return deals;
+    }
+
+    /// <summary>From the start of a round to its first deal: shuffle or cut, bet, and the player's pick.</summary>
+    public void PrepareRound(string pick = "7")
+    {
+        Wait(() => Shown("ShufflePopup") || Shown("CutPopup"), "a shuffle or a cut");
+        if (Shown("ShufflePopup")) { Shuffle(); SubmitBid(); }
+        else { Cut(); SubmitBid(); PickValue(pick); }
+        Wait(() => !AnyPopupShown() && Pile("CardsHolder").ChildCount > 0 && Pile("CardsHolder").GetChild(0).SceneObject.ActiveInHierarchy, "the pack on the table");
+    }
+
+    /// <summary>Presses the result popup's way to the next round, once its countdown lets it.</summary>
+    public void NextRound()
+    {
+        var result = ResultShown() ?? throw new InvalidOperationException("No result popup is open");
+        var content = "Canvas/" + result + "/Canvas/Content/";
+        if (result is "RoundWinPopup" or "GameWinPopup")
+        {
+            Game.ClickWhenShown(content + "PlaySection/CollectCoinsButton", 12);
+            Game.ClickWhenShown(content + "PlaySection/PlayAnotherButton", 2);
+        }
+        else Game.ClickWhenShown(content + "PlayButtons/NewBidButton", 12);
     }
 
     public void Wait(Func<bool> condition, string what, float seconds = 10)

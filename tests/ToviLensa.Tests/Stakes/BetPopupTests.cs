@@ -130,6 +130,18 @@ public class BetPopupTests
         Assert.True(table.Game.IsShown("CardsHolder") && table.Game.Get("CardsHolder").Transform.Children.Any(c => c.SceneObject.ActiveSelf));
         Assert.Equal((5000L, 5000L), (CoinsManager.PlayerOneCoins, CoinsManager.PlayerTwoCoins));
         Assert.Equal(2500, table.Bid.CurrentBid);
+        // once the popup has gone, the auto-play switch is pointed out
+        Assert.True(table.Game.Get<Animator>("AutoPlayButton").PlayCount >= 1);
+    }
+
+    [Fact]
+    public void A_guest_table_shows_its_offline_badge()
+    {
+        using var table = new StakesTable();
+
+        Assert.True(table.Game.IsShown("OfflineBadge"));
+        Assert.False(table.Game.IsShown("OnlineBadge"));
+        Assert.True(GameManager.PlayingAsGuest);
     }
 
     // ---- hold to repeat

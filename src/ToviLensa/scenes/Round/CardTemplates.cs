@@ -10,17 +10,40 @@ static class CardTemplates
 {
     static readonly Vector2 k_CardSize = new(GameArt.CardWidth, GameArt.CardHeight);
 
-    /// <summary>A card of the round pack: face or back as its selectable says, a tap deals, a blink marks it.</summary>
+    /// <summary>
+    /// A card of the round pack: face or back as its selectable says, and a tap deals. Its
+    /// transition works a golden ring around it, so the deciding card blinks and stays readable.
+    /// </summary>
     public static Prefab RoundCard() => new("Card", () =>
     {
         var card = CardBase("Card", out _);
         card.AddComponent<Selectable>();
         card.AddComponent<UpdateSprite>().cardBack = GameArt.CardBack;
-        var blink = card.AddComponent<UITransition>();
+        var ring = Kit.Image(card.Transform, "Highlight", HighlightRing, Vector2.Zero, HighlightRing.Size);
+        ring.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
+        var blink = ring.SceneObject.AddComponent<UITransition>();
         blink.Kind = TransitionKind.Pop;
-        blink.Duration = 0.22f;
+        blink.Duration = 0.2f;
         return card;
     });
+
+    // A glowing frame drawn over the card's edge: strokes of gold fading outwards.
+    static readonly Sprite HighlightRing = MakeRing();
+
+    static Sprite MakeRing()
+    {
+        const float pad = 14;
+        float w = GameArt.CardWidth + 2 * pad, h = GameArt.CardHeight + 2 * pad;
+        var b = new SpriteBuilder(w, h);
+        var gold = Color.Hex("#FFD54A");
+        for (int i = 0; i < 4; i++)
+        {
+            float inset = pad - 4 - i * 3;
+            b.Rect(inset, inset, w - 2 * inset, h - 2 * inset, Color.Clear, 10 + i * 3, outline: gold.WithAlpha(0.9f - i * 0.22f), outlineWidth: 4);
+        }
+        b.Rect(pad - 1, pad - 1, GameArt.CardWidth + 2, GameArt.CardHeight + 2, Color.Clear, 9, outline: Color.Hex("#FFF3C4"), outlineWidth: 3);
+        return b.Build("CardHighlight");
+    }
 
     /// <summary>
     /// A card of the shuffle presentation. Its picture leans out to one side, so the two templates

@@ -25,12 +25,12 @@ sealed class TableParts
 /// </summary>
 static class TableSheet
 {
-    public const float PileY = 20;
-    public static readonly Vector2 DeckAt = new(-480, 60);
+    public const float PileY = -10;
+    public static readonly Vector2 DeckAt = new(-480, 20);
     public static readonly Vector2 AsideAt = new(-290, PileY);
     public static readonly Vector2 HandOneAt = new(-50, PileY);
     public static readonly Vector2 HandTwoAt = new(180, PileY);
-    public static readonly Vector2 WantedAt = new(450, 10);
+    public static readonly Vector2 WantedAt = new(450, -20);
     public const float WantedScale = 1.6f;
 
     static readonly Color k_Lose = Color.Hex("#FF8A80");
@@ -44,12 +44,17 @@ static class TableSheet
         parts.LayoutGuide = LayoutGuide(canvas);
         parts.TapArea = Kit.Image(canvas, "TapArea", GameArt.White, new Vector2(0, -10), new Vector2(CanvasSpace.Width, 540), raycast: true);
 
-        Zone(canvas, "DeckZone", new Vector2(DeckAt.X, 30), new Vector2(170, 350), Color.White, "DECK", "tap to deal", k_Caption);
-        Zone(canvas, "AsideZone", new Vector2(AsideAt.X, 10), new Vector2(160, 280), Color.White, "SET ASIDE", "first two, face down", k_Caption);
-        Zone(canvas, "HandOneZone", new Vector2(HandOneAt.X, 10), new Vector2(190, 280), Color.Hex("#FF5252"), "THEIR PILE", "wanted card here: you lose", k_Lose);
-        Zone(canvas, "HandTwoZone", new Vector2(HandTwoAt.X, 10), new Vector2(190, 280), Color.Hex("#69F0AE"), "YOUR PILE", "wanted card here: you win", k_Win);
-        Zone(canvas, "WantedZone", new Vector2(WantedAt.X, 10), new Vector2(230, 300), Color.Hex("#FFD54A"), "WANTED", null, k_Caption);
-        Kit.Image(canvas, "WantedSlot", GameArt.PileSlot, WantedAt, new Vector2(GameArt.CardWidth, GameArt.CardHeight) * 0.8f * WantedScale);
+        Zone(canvas, "DeckZone", new Vector2(DeckAt.X, -10), new Vector2(170, 420), Kit.GoldText, "DECK", "tap to deal", k_Caption);
+        Zone(canvas, "AsideZone", new Vector2(AsideAt.X, -20), new Vector2(160, 300), Kit.GoldText, "SET ASIDE", "first two, face down", k_Caption);
+        Zone(canvas, "HandOneZone", new Vector2(HandOneAt.X, -20), new Vector2(196, 300), k_Lose, "THEIR PILE", "wanted card here: you lose", k_Lose);
+        Zone(canvas, "HandTwoZone", new Vector2(HandTwoAt.X, -20), new Vector2(196, 300), k_Win, "YOUR PILE", "wanted card here: you win", k_Win);
+        Zone(canvas, "WantedZone", new Vector2(WantedAt.X, -20), new Vector2(230, 330), Kit.GoldText, "WANTED", null, k_Caption);
+        var card = new Vector2(GameArt.CardWidth, GameArt.CardHeight) * 0.8f;
+        foreach (var (name, at) in new[] { ("AsideSlot", AsideAt), ("HandOneSlot", HandOneAt), ("HandTwoSlot", HandTwoAt) })
+            Kit.Image(canvas, name, GameArt.PileSlot, at, card);
+        Kit.Image(canvas, "WantedSlot", GameArt.PileSlot, WantedAt, card * WantedScale);
+        Kit.Label(canvas, "The first card of the wanted value to land on a pile decides the round", 18, new Vector2(0, -208),
+            new Vector2(900, 28), k_Caption, name: "Rule").Shadow = Kit.TextShadow;
 
         parts.CardsHolder = Kit.Node(canvas, "CardsHolder", DeckAt);
         parts.LeftHand = Kit.Node(canvas, "LeftHand", AsideAt);
@@ -58,21 +63,21 @@ static class TableSheet
         parts.UnKwwe = WantedHolder(canvas, "unKwwe", "opponent's pick");
         parts.ApiKwwe = WantedHolder(canvas, "apiKwwe", "your pick");
 
-        parts.PlayerOneCoins = Counter(canvas, "PlayerOneCoins", "YOU", new Vector2(-430, 300), PlayerNumber.ONE);
-        parts.PlayerTwoCoins = Counter(canvas, "PlayerTwoCoins", "OPPONENT", new Vector2(430, 300), PlayerNumber.TWO);
-        parts.Stake = StakeCounter(canvas, new Vector2(0, 300));
+        parts.PlayerOneCoins = Counter(canvas, "PlayerOneCoins", "YOU", new Vector2(-400, 282), PlayerNumber.ONE);
+        parts.PlayerTwoCoins = Counter(canvas, "PlayerTwoCoins", "OPPONENT", new Vector2(400, 282), PlayerNumber.TWO);
+        parts.Stake = StakeCounter(canvas, new Vector2(0, 282));
 
-        parts.TapHint = TapHint(canvas, new Vector2(60, -205));
+        parts.TapHint = TapHint(canvas, new Vector2(40, -272));
         parts.AutoPlay = Kit.Toggle(canvas, "AutoPlayButton", "Auto play", new Vector2(500, -305));
         return parts;
     }
 
     // A place on the felt: a soft plate with the pile's name above and what it means below.
-    static void Zone(Transform canvas, string name, Vector2 pos, Vector2 size, Color tint, string title, string caption, Color captionColor)
+    static void Zone(Transform canvas, string name, Vector2 pos, Vector2 size, Color titleColor, string title, string caption, Color captionColor)
     {
         var plate = Kit.Image(canvas, name, GameArt.Pill(size.X, size.Y), pos, size);
-        plate.Color = tint.WithAlpha(0.55f);
-        Kit.Label(plate.Transform, title, 22, new Vector2(0, size.Y / 2 - 22), new Vector2(size.X - 16, 30), Kit.GoldText, bold: true, name: "Title")
+        plate.Color = Color.White.WithAlpha(0.8f);
+        Kit.Label(plate.Transform, title, 22, new Vector2(0, size.Y / 2 - 22), new Vector2(size.X - 16, 30), titleColor, bold: true, name: "Title")
             .Shadow = Kit.TextShadow;
         if (caption != null)
             Kit.Label(plate.Transform, caption, 15, new Vector2(0, -size.Y / 2 + 20), new Vector2(size.X - 12, 24), captionColor, bold: true, name: "Caption")
@@ -117,11 +122,15 @@ static class TableSheet
 
     static void MoneyPrefix(Transform parent, Label amount)
     {
+        // the prefix takes the left end of the amount's box, the amount the rest
+        const float width = 40;
         var at = amount.Transform.LocalPosition;
-        var prefix = Kit.Label(parent, "Rs.", amount.FontSize * 0.7f, new Vector2(at.X - 4, at.Y - 1), new Vector2(44, 30), Kit.GoldText, bold: true, align: TextAnchor.MiddleLeft, name: "Currency");
+        var size = amount.Transform.Size;
+        float left = at.X - size.X / 2;
+        var prefix = Kit.Label(parent, "Rs.", amount.FontSize * 0.7f, new Vector2(left + width / 2, at.Y - 1), new Vector2(width, 30), Kit.GoldText, bold: true, align: TextAnchor.MiddleLeft, name: "Currency");
         prefix.Shadow = Kit.TextShadow;
-        amount.Transform.LocalPosition = at + new Vector3(38, 0, 0);
-        amount.Transform.Size -= new Vector2(38, 0);
+        amount.Transform.LocalPosition = at + new Vector3(width / 2, 0, 0);
+        amount.Transform.Size = size - new Vector2(width, 0);
     }
 
     static SceneObject TapHint(Transform canvas, Vector2 pos)

@@ -27,7 +27,7 @@ namespace ToviLensa.Scenes
 
         static SceneObject Badge(Transform canvas, string name, string text, Color dot)
         {
-            var pill = Kit.Image(canvas, name, GameArt.Pill(230, 34), new Vector2(0, 338), new Vector2(230, 34));
+            var pill = Kit.Image(canvas, name, GameArt.Pill(230, 34), new Vector2(-432, -314), new Vector2(230, 34));
             Kit.Image(pill.Transform, "Dot", GameArt.Chip(ChipColor.Green), new Vector2(-96, 0), new Vector2(14, 14)).Color = dot;
             Kit.Label(pill.Transform, text, 16, new Vector2(8, 0), new Vector2(200, 28), Color.Hex("#E8F2EC"), bold: true);
             return pill.SceneObject;

@@ -11,7 +11,7 @@ namespace ToviLensa.Scenes
         static readonly Vector2 k_Size = new(440, 420);
 
         public static Button BuildButton(Transform canvas) =>
-            Kit.IconButton(canvas, "MenuButton", IconNames.Menu, new Vector2(590, 310), 68, ButtonStyle.Blue);
+            Kit.IconButton(canvas, "MenuButton", IconNames.Menu, new Vector2(-594, -314), 64, ButtonStyle.Blue);
 
         public static void BuildPopup(Transform canvas, Button menuButton)
         {

@@ -24,21 +24,21 @@ namespace ToviLensa.Scenes
             // objects
             var (kit, popup) = PopupSheet.Make(canvas, name, title, k_WinSize);
             var c = kit.Content;
-            var glow = Kit.Image(c, "Glow", GameArt.CardGlow, new Vector2(0, 120), new Vector2(170, 170));
-            glow.Color = Color.Hex("#FFE28A", 0.8f);
-            Kit.Image(c, "Coin", GameArt.Coin, new Vector2(0, 120), new Vector2(112, 112));
+            Kit.Image(c, "Chips", GameArt.ChipStack, new Vector2(-58, 104), new Vector2(80, 80));
+            Kit.Image(c, "Coin", GameArt.Coin, new Vector2(22, 118), new Vector2(104, 104));
             var initBurst = Kit.CoinBurst(c, "InitAnimation", new Vector2(0, 120));
-            Kit.Label(c, gameEnd ? "YOUR OPPONENT IS OUT OF COINS" : "YOU WON", 22, new Vector2(0, 42), new Vector2(560, 30), Color.Hex("#CFE3D6"), bold: true);
-            var amount = Kit.Label(c, "0", 72, new Vector2(0, -16), new Vector2(520, 90), Kit.GoldText, bold: true, name: "AmountText");
+            Kit.Label(c, "YOU WON", 22, new Vector2(0, 46), new Vector2(560, 30), Color.Hex("#CFE3D6"), bold: true);
+            var amount = Kit.Label(c, "0", 72, new Vector2(0, -4), new Vector2(520, 84), Kit.GoldText, bold: true, name: "AmountText");
             amount.Shadow = Kit.TextShadow;
+            if (gameEnd) Kit.Label(c, "Your opponent is out of coins", 18, new Vector2(0, -54), new Vector2(560, 26), Color.Hex("#9DB8A8"));
             var clock = PopupSheet.Clock(c, new Vector2(-250, 150), Timeout);
-            var ad = PopupSheet.IconTextButton(c, "AdButton", IconNames.Ad, "x2 WATCH AD", ButtonStyle.Purple, new Vector2(270, 62), new Vector2(0, -100));
+            var ad = PopupSheet.IconTextButton(c, "AdButton", IconNames.Ad, "x2 WATCH AD", ButtonStyle.Purple, new Vector2(270, 60), new Vector2(0, -106));
 
             var play = Kit.Node(c, "PlaySection", new Vector2(0, -184), new Vector2(600, 80));
             var collect = PopupSheet.IconTextButton(play.Transform, "CollectCoinsButton", IconNames.Tick, "COLLECT", ButtonStyle.Gold, new Vector2(270, 74), new Vector2(-145, 0));
             var another = PopupSheet.IconTextButton(play.Transform, "PlayAnotherButton", IconNames.Play, "PLAY AGAIN", ButtonStyle.Green, new Vector2(270, 74), new Vector2(-145, 0));
             var change = PopupSheet.IconTextButton(play.Transform, "ChangePlayerButton", IconNames.User, "NEW OPPONENT", ButtonStyle.Blue, new Vector2(270, 74), new Vector2(145, 0));
-            var collectBurst = Kit.CoinBurst(c, "CoinsAnimation", new Vector2(0, -16));
+            var collectBurst = Kit.CoinBurst(c, "CoinsAnimation", new Vector2(0, -4));
             collectBurst.Count = 60;
             collectBurst.Speed = 760;
             var close = PopupSheet.CloseButton(c, k_WinSize);
@@ -111,11 +111,11 @@ namespace ToviLensa.Scenes
             // objects
             var (kit, popup) = PopupSheet.Make(canvas, "GameOverPopup", "GAME OVER", k_LoseSize);
             var c = kit.Content;
-            Kit.Image(c, "Avatar", GameArt.Avatar("opponent"), new Vector2(0, 112), new Vector2(96, 96));
-            Kit.Label(c, "YOU ARE OUT OF COINS", 22, new Vector2(0, 46), new Vector2(560, 30), Color.Hex("#CFE3D6"), bold: true);
+            Kit.Image(c, "Chips", GameArt.ChipStack, new Vector2(0, 112), new Vector2(90, 90)).Color = Color.Hex("#8A8A8A");
+            Kit.Label(c, "YOU LOST YOUR LAST", 22, new Vector2(0, 46), new Vector2(560, 30), Color.Hex("#CFE3D6"), bold: true);
             var amount = Kit.Label(c, "0", 62, new Vector2(0, -6), new Vector2(520, 80), Color.Hex("#FF8A7A"), bold: true, name: "AmountText");
             amount.Shadow = Kit.TextShadow;
-            Kit.Label(c, "Watch an ad in the lobby to get coins and play on", 18, new Vector2(0, -62), new Vector2(580, 26), Color.Hex("#9DB8A8"));
+            Kit.Label(c, "You are out of coins: get more in the lobby and play on", 18, new Vector2(0, -58), new Vector2(580, 26), Color.Hex("#9DB8A8"));
             var clock = PopupSheet.Clock(c, new Vector2(-240, 140), Timeout);
 
             var play = Kit.Node(c, "PlayButtons", new Vector2(0, -160), new Vector2(600, 80));
