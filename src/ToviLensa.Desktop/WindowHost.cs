@@ -25,11 +25,11 @@ sealed unsafe class WindowHost
 
     public static int Run(HostOptions options, Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (DisplayProbe.Problem() is { } problem)
         {
             Console.Error.WriteLine(
-                """
-                Tovi Lensa needs a display to open its window, and DISPLAY is not set.
+                $"""
+                Tovi Lensa needs a display to open its window, and {problem}.
                 Start it from a desktop session, or on a virtual screen:
                   xvfb-run -a -s "-screen 0 1280x720x24" ./play.sh
                 (--headless runs it without a window.)

@@ -41,6 +41,23 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_display_that_does_not_answer_is_reported_instead_of_crashing()
+    {
+        var data = DesktopApp.NewDataDir();
+        try
+        {
+            var r = DesktopApp.RunWithDisplay(":987", "--scene", "gallery", "--frames", "1", "--data-dir", data);
+
+            Assert.Equal(1, r.ExitCode);
+            Assert.Contains("the display ':987' does not answer", r.All);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
     public void A_headless_run_writes_the_log_into_the_data_directory()
     {
         var data = DesktopApp.NewDataDir();

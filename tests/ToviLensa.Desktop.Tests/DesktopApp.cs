@@ -39,11 +39,15 @@ static class DesktopApp
     static string DotNet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     /// <summary>Runs the game without a screen (DISPLAY removed, so nothing can reach a real one).</summary>
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => RunWithDisplay(null, args);
+
+    /// <summary>Runs the game with DISPLAY set as given (null: not set).</summary>
+    public static Result RunWithDisplay(string display, params string[] args)
     {
         var psi = new ProcessStartInfo(DotNet) { ArgumentList = { Assembly() } };
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("DISPLAY");
+        if (display == null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
         return Start(psi);
     }
 

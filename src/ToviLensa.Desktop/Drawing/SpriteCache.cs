@@ -8,8 +8,8 @@ namespace ToviLensa.Desktop.Drawing;
 /// <summary>
 /// Most of an interface shows the same sprite at the same size frame after frame. Such a sprite
 /// is rasterized once, at exactly the pixel size it is shown (so it stays as sharp as drawing it
-/// directly), and from then on laid on the window as one textured quad. Sizes seen only once, as
-/// while something scales in, are drawn directly instead.
+/// directly), and from then on laid on the window as one textured quad. Sizes that do not hold
+/// for a few frames, as while something scales in, are drawn directly instead.
 /// </summary>
 sealed class SpriteCache : IDisposable
 {
@@ -57,7 +57,7 @@ sealed class SpriteCache : IDisposable
         e.LastUsed = m_Frame;
         if (e.Ready) return e;
         if (e.LastSeen != m_Frame) { e.Seen++; e.LastSeen = m_Frame; }
-        if (!force && e.Seen < 2) return null;
+        if (!force && e.Seen < 3) return null;
 
         var (min, max) = Bounds(sprite);
         var pad = new Vector2(k_Pad / scale.X, k_Pad / scale.Y);

@@ -31,9 +31,16 @@ static class CardArt
     static SpriteBuilder Blank(float w = W, float h = H)
     {
         var b = new SpriteBuilder(w, h);
-        b.Shadow(1.5f, 3, w - 1, h - 1, R, 6, Color.Black.WithAlpha(0.35f));
+        CardShadow(b, w, h);
         b.Rect(0, 0, w, h, Paper, R, PaperBottom, Edge, 1.2f);
         return b;
+    }
+
+    // two offset layers: a card lies on the felt, and a pack of 52 stays cheap to draw
+    static void CardShadow(SpriteBuilder b, float w, float h)
+    {
+        b.Rect(0.5f, 3, w, h, Color.Black.WithAlpha(0.16f), R + 1);
+        b.Rect(0.5f, 1.5f, w, h, Color.Black.WithAlpha(0.22f), R);
     }
 
     public static Sprite Face(char suit, string value)
@@ -108,50 +115,56 @@ static class CardArt
     {
         var b = new SpriteBuilder(W, H);
         var deep = Color.Hex("#8A1C2B");
-        var lattice = Color.Hex("#C23A4C");
-        b.Shadow(1.5f, 3, W - 1, H - 1, R, 6, Color.Black.WithAlpha(0.35f));
+        CardShadow(b, W, H);
         b.Rect(0, 0, W, H, Color.White, R, Color.Hex("#ECE8DE"), Edge, 1.2f);
         float ix = 7, iy = 7, iw = W - 14, ih = H - 14;
-        b.Rect(ix, iy, iw, ih, Color.Hex("#A8243A"), 5, deep);
-        Lattice(b, ix + 3, iy + 3, iw - 6, ih - 6, 12, lattice.WithAlpha(0.85f), 1.4f);
-        // small diamonds where the lines cross
-        for (float cy = iy + 3 + 6; cy < iy + ih - 3; cy += 12)
-            for (float cx = ix + 3 + ((int)((cy - iy - 9) / 12) % 2 == 0 ? 0 : 6); cx <= ix + iw - 3; cx += 12)
-                if (cx > ix + 4 && cx < ix + iw - 4) Shapes.Diamond(b, cx, cy, 4, Color.Hex("#F2C6CC").WithAlpha(0.7f));
+        b.Sprite(BackPattern(iw, ih), ix, iy, iw, ih);
         b.Rect(ix, iy, iw, ih, Color.Clear, 5, null, Color.Hex("#F5D36B"), 1.6f);
         b.Rect(ix + 4, iy + 4, iw - 8, ih - 8, Color.Clear, 3, null, Color.Hex("#F5D36B").WithAlpha(0.5f), 0.8f);
         // the emblem
-        b.Circle(W / 2, H / 2, 21, deep, Color.Hex("#F5D36B"), 2);
-        b.Circle(W / 2, H / 2, 16, Color.Hex("#6E1322"), Color.Hex("#F5D36B").WithAlpha(0.6f), 1);
+        b.Circle(W / 2, H / 2, 19, Color.Hex("#6E1322"), Color.Hex("#F5D36B"), 2.2f);
         Shapes.Spade(b, W / 2, H / 2 - 1, 20, Color.Hex("#F5D36B"));
         return b.Build("CardBack");
     }
 
-    // diagonal lines both ways, cut to the rectangle
-    static void Lattice(SpriteBuilder b, float x, float y, float w, float h, float step, Color c, float width)
+    const int k_PatternScale = 3;
+
+    // the back's diamond lattice as one bitmap (three texels a pixel, so it stays sharp when the
+    // table is enlarged): a pack of 52 backs is then 52 pictures instead of thousands of lines
+    static Sprite BackPattern(float w, float h)
     {
-        for (float k = -h; k < w; k += step)
-        {
-            Clip(b, x, y, w, h, new Vector2(x + k, y), new Vector2(x + k + h, y + h), c, width);
-            Clip(b, x, y, w, h, new Vector2(x + w - k, y), new Vector2(x + w - k - h, y + h), c, width);
-        }
+        int tw = (int)(w * k_PatternScale), th = (int)(h * k_PatternScale);
+        var px = new byte[tw * th * 4];
+        var top = Color.Hex("#A8243A");
+        var bottom = Color.Hex("#8A1C2B");
+        var line = Color.Hex("#C9485A");
+        var knot = Color.Hex("#F2C6CC");
+        const float step = 12, halfLine = 0.75f, radius = 5;
+        for (int ty = 0; ty < th; ty++)
+            for (int tx = 0; tx < tw; tx++)
+            {
+                float x = (tx + 0.5f) / k_PatternScale, y = (ty + 0.5f) / k_PatternScale;
+                var c = Color.Lerp(top, bottom, y / h);
+                // distance to the nearest line of each diagonal family, in pixels
+                float a = Wrap(x - y + 3, step), b2 = Wrap(x + y + 3, step);
+                float da = Math.Min(a, step - a) / MathF.Sqrt(2), db = Math.Min(b2, step - b2) / MathF.Sqrt(2);
+                float lineCover = Cover(halfLine - Math.Min(da, db));
+                c = Color.Lerp(c, line, lineCover * 0.9f);
+                float knotCover = Cover(1.6f - (da + db));
+                c = Color.Lerp(c, knot, knotCover * 0.75f);
+                // rounded corners, soft by a texel
+                float qx = Math.Max(0, Math.Abs(x - w / 2) - (w / 2 - radius)), qy = Math.Max(0, Math.Abs(y - h / 2) - (h / 2 - radius));
+                float alpha = Cover(radius - MathF.Sqrt(qx * qx + qy * qy));
+                int i = (ty * tw + tx) * 4;
+                px[i] = (byte)(c.R * 255); px[i + 1] = (byte)(c.G * 255); px[i + 2] = (byte)(c.B * 255); px[i + 3] = (byte)(alpha * 255);
+            }
+        return Sprite.FromPixels("CardBackPattern", tw, th, px);
     }
 
-    static void Clip(SpriteBuilder b, float x, float y, float w, float h, Vector2 p, Vector2 q, Color c, float width)
-    {
-        // Liang–Barsky against the rectangle
-        float t0 = 0, t1 = 1, dx = q.X - p.X, dy = q.Y - p.Y;
-        bool Edge(float pe, float qe)
-        {
-            if (pe == 0) return qe >= 0;
-            float r = qe / pe;
-            if (pe < 0) { if (r > t1) return false; if (r > t0) t0 = r; }
-            else { if (r < t0) return false; if (r < t1) t1 = r; }
-            return true;
-        }
-        if (Edge(-dx, p.X - x) && Edge(dx, x + w - p.X) && Edge(-dy, p.Y - y) && Edge(dy, y + h - p.Y) && t1 > t0)
-            b.Line(p.X + dx * t0, p.Y + dy * t0, p.X + dx * t1, p.Y + dy * t1, width, c);
-    }
+    static float Wrap(float v, float m) => ((v % m) + m) % m;
+
+    // how much of a texel an edge at this signed distance (pixels) covers
+    static float Cover(float d) => Math.Clamp(d * k_PatternScale + 0.5f, 0, 1);
 
     /// <summary>A value card of the choice popup: the value large, the four suits beneath.</summary>
     public static Sprite Choice(string value)
@@ -167,7 +180,7 @@ static class CardArt
         Shapes.Club(b, W / 2 + 10, y, 14, Ink);
         Shapes.Diamond(b, W / 2 + 30, y, 14, Red);
         b.Text(value, 16, 26, 16, Ink, TextAlign.Center, true);
-        return b.Build("Choice" + value);
+        return b.Build(value);
     }
 
     // a golden halo a card lies on: a soft glow with a bright rim just outside the card's edge

@@ -45,7 +45,7 @@ public static class GameArt
 
     public static Sprite CardBack => Cached("back", CardArt.Back);
 
-    /// <summary>A value card of the card-choice popup ("A" .. "K").</summary>
+    /// <summary>A value card of the card-choice popup, named by its value ("A" .. "K").</summary>
     public static Sprite ChoiceCard(string value)
     {
         if (Array.IndexOf(Values, value) < 0) throw new ArgumentException($"Not a card value: '{value}'", nameof(value));

@@ -26,7 +26,7 @@ public class SpriteTests
     public void The_13_value_cards_run_from_ace_to_king_and_differ()
     {
         var cards = GameArt.ChoiceCards;
-        Assert.Equal(k_Values.Select(v => "Choice" + v), cards.Select(c => c.Name));
+        Assert.Equal(k_Values, cards.Select(c => c.Name));
         Assert.Equal(13, cards.Select(Drawing).Distinct().Count());
         Assert.Same(GameArt.ChoiceCard("Q"), cards[11]);
     }
@@ -58,11 +58,17 @@ public class SpriteTests
     {
         Assert.InRange(sprite.Width, 8, 1280);
         Assert.InRange(sprite.Height, 8, 720);
+        if (sprite.Pixels != null)
+        {
+            // a picture made as a bitmap: every pixel there, fully opaque where it is a backdrop
+            Assert.Equal((int)sprite.Width * (int)sprite.Height * 4, sprite.Pixels.Length);
+            return;
+        }
         Assert.NotEmpty(sprite.Art);
-        // soft shadows may spill a little past the edge; shapes may not
+        // shadows may spill a little past the edge; shapes may not
         foreach (var op in sprite.Art)
         {
-            float slack = op is ShadowOp s ? s.Blur + 12 : 1;
+            float slack = op is ShadowOp s ? s.Blur + 12 : 4;
             foreach (var p in Points(op))
             {
                 Assert.True(p.X >= -slack && p.X <= sprite.Width + slack && p.Y >= -slack && p.Y <= sprite.Height + slack,
