@@ -19,6 +19,7 @@ namespace ToviLensa
             scenes.Register(SceneLoader.LoginScene, LoginScene.Build);
             scenes.Register(SceneLoader.StartScene, StartScene.Build);
             scenes.Register(SceneLoader.GameScene, GameScene.Build);
+            ArtSheet.Register(scenes);
         }
 
         /// <summary>

@@ -101,10 +101,11 @@ sealed class StakesTable : IDisposable
     /// <summary>Taps the table until a result popup is shown; returns its name.</summary>
     public string DealUntilResult()
     {
-        for (int tap = 0; tap < 80 && ShownResult() == null; tap++)
+        // a tap during a flight is ignored, so each tap waits out the longest flight across the table
+        for (int tap = 0; tap < 60 && ShownResult() == null; tap++)
         {
             Game.Click("TapArea");
-            Game.StepSeconds(0.25f);
+            Game.StepUntil(() => ShownResult() != null, 1f);
         }
         Wait(() => ShownResult() != null, "a result popup");
         return ShownResult();
