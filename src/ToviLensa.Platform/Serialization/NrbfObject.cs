@@ -85,6 +85,13 @@ public sealed class NrbfObject
     internal void AddRead(in NrbfMember shape, long bits, object reference) =>
         m_Members.Add(new NrbfMember(shape.Name, shape.Kind, bits, reference, shape.ClassName));
 
+    /// <summary>Fills in a reference member added empty, once the record it points at has been read.</summary>
+    internal void SetReadReference(int index, object reference)
+    {
+        NrbfMember member = m_Members[index];
+        m_Members[index] = new NrbfMember(member.Name, member.Kind, 0, reference, member.ClassName);
+    }
+
     NrbfObject Add(string name, NrbfMemberKind kind, long bits, object reference, string className)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -95,9 +102,22 @@ public sealed class NrbfObject
     /// <summary>Member names must differ; checked where a layout is first met, not on every save.</summary>
     internal void CheckNames()
     {
+        if (!HasDistinctNames(out string repeated)) throw new ArgumentException($"{ClassName} has two members named {repeated}.");
+    }
+
+    internal bool HasDistinctNames(out string repeated)
+    {
         for (int i = 1; i < m_Members.Count; i++)
+        {
             for (int j = 0; j < i; j++)
-                if (m_Members[i].Name == m_Members[j].Name) throw new ArgumentException($"{ClassName} has two members named {m_Members[i].Name}.");
+            {
+                if (m_Members[i].Name != m_Members[j].Name) continue;
+                repeated = m_Members[i].Name;
+                return false;
+            }
+        }
+        repeated = null;
+        return true;
     }
 
     NrbfMember Find(string name, NrbfMemberKind kind)

@@ -17,6 +17,9 @@ public static class NrbfReader
     /// <summary>Longest message read; the game's files are a few kilobytes.</summary>
     public const int MaxLength = 1 << 20;
 
+    /// <summary>Deepest nesting of records read.</summary>
+    internal const int MaxDepth = 32;
+
     /// <param name="libraryName">The library of the shape's classes; classes are matched by full name and the library's simple name.</param>
     /// <exception cref="NrbfFormatException">The stream does not hold the shape.</exception>
     /// <exception cref="IOException">Reading the stream itself failed.</exception>
@@ -27,10 +30,24 @@ public static class NrbfReader
         string library = SimpleName(libraryName);
         shape.CheckNames();
         // Read up front, so that failures of the stream stay apart from failures of its content.
-        var bytes = new MemoryStream(ReadPrefix(stream), writable: false);
+        byte[] bytes = ReadPrefix(stream);
+        // The arrangement the serialiser writes is read directly; anything else goes through the decoder.
+        return CanonicalReader.TryRead(bytes, shape, libraryName, library) ?? Decode(bytes, shape, library);
+    }
+
+    /// <summary>The canonical arrangement read directly; null where it declines. For tests that hold it against <see cref="ReadDecoded"/>.</summary>
+    internal static NrbfObject ReadCanonical(byte[] bytes, NrbfObject shape, string libraryName) =>
+        CanonicalReader.TryRead(bytes, shape, libraryName, SimpleName(libraryName));
+
+    /// <summary>Every stream through the decoder, as <see cref="Read"/> does when the direct reading declines.</summary>
+    internal static NrbfObject ReadDecoded(byte[] bytes, NrbfObject shape, string libraryName) =>
+        Decode(bytes, shape, SimpleName(libraryName));
+
+    static NrbfObject Decode(byte[] bytes, NrbfObject shape, string library)
+    {
         try
         {
-            ClassRecord root = NrbfDecoder.DecodeClassRecord(bytes, options: null, leaveOpen: true);
+            ClassRecord root = NrbfDecoder.DecodeClassRecord(new MemoryStream(bytes, writable: false), options: null, leaveOpen: true);
             return new Mapper(library).Class(root, shape, "root");
         }
         catch (NrbfFormatException)
@@ -81,8 +98,6 @@ public static class NrbfReader
         // Every pair after the first shares the first one's type name, so a name is checked once.
         TypeName m_DictionaryType;
         TypeName m_PairType;
-
-        const int MaxDepth = 32;
 
         public NrbfObject Class(ClassRecord record, NrbfObject shape, string path, int depth = 0)
         {

@@ -92,6 +92,16 @@ public class NrbfAgreementTests
         return reference;
     }
 
+    /// <summary>The table's reference streams, each with the shape it is read with.</summary>
+    internal static IEnumerable<(string Name, byte[] Stream, NrbfObject Shape)> ReferenceStreams()
+    {
+        foreach ((string name, Action<Player> change) in s_SaveCases)
+            yield return (name, Reference.Serialize(new global::ToviLensa.Core.GameData(ToReference(With(change)))), GameFiles.SaveShape);
+        foreach ((string name, (long one, long two)) in s_CoinCases)
+            yield return (name, Reference.Serialize(new global::ToviLensa.Core.CoinsManagerState { PlayerOneCoins = one, PlayerTwoCoins = two }), GameFiles.CoinsShape);
+        yield return ("game data without a player record", Reference.Serialize(new global::ToviLensa.Core.GameData(null)), GameFiles.SaveShape);
+    }
+
     [Theory]
     [MemberData(nameof(SaveCases))]
     public void Save_file_bytes_agree_and_read_back(string name)
