@@ -133,10 +133,10 @@ sealed class CanonicalReader
         }
 
         var result = new NrbfObject(shape.ClassName);
-        List<NrbfMember> members = shape.Members;
-        for (int i = 0; i < members.Count; i++)
+        ReadOnlySpan<NrbfMember> members = shape.Members;
+        for (int i = 0; i < members.Length; i++)
         {
-            NrbfMember member = members[i];
+            ref readonly NrbfMember member = ref members[i];
             long bits = 0;
             switch (member.Kind)
             {
@@ -316,7 +316,7 @@ sealed class CanonicalReader
         {
             ClassRecord record = NrbfDecoder.DecodeClassRecord(new MemoryStream(probe.Byte(MessageEnd).ToArray()), options: null, leaveOpen: false);
             if (record.TypeName.FullName != shape.ClassName || record.TypeName.AssemblyName?.Name != m_SimpleName) return false;
-            if (record.MemberNames.Count() != shape.Members.Count) return false;
+            if (record.MemberNames.Count() != shape.Members.Length) return false;
             foreach (NrbfMember member in shape.Members)
                 if (!record.HasMember(member.Name)) return false;
             return true;

@@ -105,7 +105,7 @@ public static class NrbfReader
             if (depth > MaxDepth) throw Refuse($"{path} nests deeper than {MaxDepth}");
             if (record.TypeName.FullName != shape.ClassName || record.TypeName.AssemblyName?.Name != library)
                 throw Refuse($"{path} is {record.TypeName.AssemblyQualifiedName}, not {shape.ClassName}");
-            ExpectMembers(record, path, shape.Members.Count);
+            ExpectMembers(record, path, shape.Members.Length);
 
             var result = new NrbfObject(shape.ClassName);
             foreach (NrbfMember member in shape.Members)

@@ -176,6 +176,22 @@ public class NrbfAgreementTests
         Reference.AssertSameBytes(Reference.Serialize(reference), NrbfWriter.ToBytes(ours, GameFiles.Library));
     }
 
+    [Fact]
+    public void A_graph_of_more_classes_than_are_kept_describes_each_class_once()
+    {
+        // Forty classes, then the first class again: its second record points at the first one's member list.
+        var root = new NrbfObject("ToviLensa.Core.Many");
+        for (int n = 0; n <= 40; n++) root.AddObject($"m{n}", new NrbfObject($"ToviLensa.Core.Class{n % 40}").AddInt32("n", n), "ToviLensa.Core.Part");
+
+        byte[] bytes = NrbfWriter.ToBytes(root, GameFiles.Library);
+
+        byte[] name = "ToviLensa.Core.Class0"u8.ToArray();
+        int count = 0;
+        for (int from = 0, at; (at = bytes.AsSpan(from).IndexOf(name)) >= 0; from += at + 1) count++;
+        Assert.Equal(1, count);
+        Assert.Equal(40, NrbfReader.Read(new MemoryStream(bytes), root, GameFiles.Library).GetObject("m40").GetInt32("n"));
+    }
+
     internal static void AssertSamePlayer(Player expected, Player actual)
     {
         Assert.Equal((expected.One, expected.Two, expected.Sounds, expected.Visits), (actual.One, actual.Two, actual.Sounds, actual.Visits));
