@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Immutable;
 using System.Formats.Nrbf;
 using System.Reflection;
@@ -30,9 +31,17 @@ public static class NrbfReader
         string library = SimpleName(libraryName);
         shape.CheckNames();
         // Read up front, so that failures of the stream stay apart from failures of its content.
-        byte[] bytes = ReadPrefix(stream);
-        // The arrangement the serialiser writes is read directly; anything else goes through the decoder.
-        return CanonicalReader.TryRead(bytes, shape, libraryName, library) ?? Decode(bytes, shape, library);
+        byte[] buffer = ReadPrefix(stream, out int length);
+        try
+        {
+            // The arrangement the serialiser writes is read directly; anything else goes through the decoder.
+            return CanonicalReader.TryRead(buffer.AsSpan(0, length), shape, libraryName, library) ?? Decode(buffer, length, shape, library);
+        }
+        finally
+        {
+            // Nothing read keeps a reference to the bytes.
+            Return(buffer);
+        }
     }
 
     /// <summary>The canonical arrangement read directly; null where it declines. For tests that hold it against <see cref="ReadDecoded"/>.</summary>
@@ -41,13 +50,13 @@ public static class NrbfReader
 
     /// <summary>Every stream through the decoder, as <see cref="Read"/> does when the direct reading declines.</summary>
     internal static NrbfObject ReadDecoded(byte[] bytes, NrbfObject shape, string libraryName) =>
-        Decode(bytes, shape, SimpleName(libraryName));
+        Decode(bytes, bytes.Length, shape, SimpleName(libraryName));
 
-    static NrbfObject Decode(byte[] bytes, NrbfObject shape, string library)
+    static NrbfObject Decode(byte[] bytes, int length, NrbfObject shape, string library)
     {
         try
         {
-            ClassRecord root = NrbfDecoder.DecodeClassRecord(new MemoryStream(bytes, writable: false), options: null, leaveOpen: true);
+            ClassRecord root = NrbfDecoder.DecodeClassRecord(new MemoryStream(bytes, 0, length, writable: false), options: null, leaveOpen: true);
             return new Mapper(library).Class(root, shape, "root");
         }
         catch (NrbfFormatException)
@@ -74,23 +83,40 @@ public static class NrbfReader
         return last.Simple;
     }
 
-    static byte[] ReadPrefix(Stream stream)
+    /// <summary>Up to <see cref="MaxLength"/> bytes, into a pooled buffer for <see cref="Return"/>.</summary>
+    static byte[] ReadPrefix(Stream stream, out int length)
     {
-        long remaining = stream.CanSeek ? Math.Max(0, stream.Length - stream.Position) : MaxLength;
-        var buffer = new byte[(int)Math.Min(remaining, stream.CanSeek ? MaxLength : 4096)];
-        int length = 0;
-        while (true)
+        bool seekable = stream.CanSeek;
+        int limit = seekable ? (int)Math.Min(Math.Max(0, stream.Length - stream.Position), MaxLength) : MaxLength;
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(seekable ? limit : 4096);
+        length = 0;
+        try
         {
-            if (length == buffer.Length)
+            while (length < limit)
             {
-                if (stream.CanSeek || length == MaxLength) break;
-                Array.Resize(ref buffer, Math.Min(MaxLength, buffer.Length * 2));
+                if (length == buffer.Length)
+                {
+                    byte[] larger = ArrayPool<byte>.Shared.Rent(Math.Min(limit, 2 * buffer.Length));
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    Return(buffer);
+                    buffer = larger;
+                }
+                int n = stream.Read(buffer, length, Math.Min(buffer.Length, limit) - length);
+                if (n == 0) break;
+                length += n;
             }
-            int n = stream.Read(buffer, length, buffer.Length - length);
-            if (n == 0) break;
-            length += n;
+            return buffer;
         }
-        return length == buffer.Length ? buffer : buffer[..length];
+        catch
+        {
+            Return(buffer);
+            throw;
+        }
+    }
+
+    static void Return(byte[] buffer)
+    {
+        if (buffer.Length > 0) ArrayPool<byte>.Shared.Return(buffer);
     }
 
     sealed class Mapper(string library)

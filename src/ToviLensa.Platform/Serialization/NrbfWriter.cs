@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using static ToviLensa.Platform.Serialization.NrbfNames;
 
@@ -127,23 +128,38 @@ public static class NrbfWriter
         {
             // The root takes 1 and the library 2; the root's record comes first, with its member list.
             ClassLayout layout = LayoutOf(root);
-            if (layout != m_RootLayout || !string.Equals(libraryName, m_LibraryName))
-            {
-                m_RootLayout = null;
-                byte[] prefix = new Layout().Bytes(StreamHeader).Byte(BinaryLibrary).Int32(LibraryId).String(libraryName)
-                    .Byte(ClassWithMembersAndTypes).Int32(1).Bytes(layout.Bytes).ToArray();
-                Ensure(prefix.Length);
-                prefix.CopyTo(m_Buffer, 0);
-                m_PrefixLength = prefix.Length;
-                m_LibraryName = libraryName;
-                m_RootLayout = layout;
-            }
+            if (layout != m_RootLayout || !string.Equals(libraryName, m_LibraryName)) SetPrefix(layout, libraryName);
             m_Root = root;
             m_NextId = LibraryId + 1;
             m_Length = m_PrefixLength;
-            Ensure(layout.MaxValueLength);
+            Ensure(layout.MaxValueLength + 1);
             m_Length += Values(m_Buffer.AsSpan(m_Length), root);
+            if (m_Pending.Count > 0)
+            {
+                WritePending();
+                Ensure(1);
+            }
+            m_Buffer[m_Length++] = MessageEnd;
+            return m_Buffer.AsSpan(0, m_Length);
+        }
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        void SetPrefix(ClassLayout layout, string libraryName)
+        {
+            m_RootLayout = null;
+            byte[] prefix = new Layout().Bytes(StreamHeader).Byte(BinaryLibrary).Int32(LibraryId).String(libraryName)
+                .Byte(ClassWithMembersAndTypes).Int32(1).Bytes(layout.Bytes).ToArray();
+            Ensure(prefix.Length);
+            prefix.CopyTo(m_Buffer, 0);
+            m_PrefixLength = prefix.Length;
+            m_LibraryName = libraryName;
+            m_RootLayout = layout;
+        }
+
+        // The records referred to, in the order they were first referred to.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        void WritePending()
+        {
             while (m_Pending.TryDequeue(out Pending item))
             {
                 switch (item.Kind)
@@ -155,9 +171,6 @@ public static class NrbfWriter
                     default: Pairs((IntBoolDictionary)item.Target, item.Id); break;
                 }
             }
-            Ensure(1);
-            m_Buffer[m_Length++] = MessageEnd;
-            return m_Buffer.AsSpan(0, m_Length);
         }
 
         void Class(NrbfObject record, int id)
@@ -224,9 +237,12 @@ public static class NrbfWriter
 
         // The root's layout first: it is the one met most, and a record of the root's class must get the
         // very same layout to be described by reference to the root.
-        ClassLayout LayoutOf(NrbfObject record)
+        ClassLayout LayoutOf(NrbfObject record) =>
+            m_RootLayout != null && m_RootLayout.Fits(record, LibraryId) ? m_RootLayout : OtherLayoutOf(record);
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        ClassLayout OtherLayoutOf(NrbfObject record)
         {
-            if (m_RootLayout != null && m_RootLayout.Fits(record, LibraryId)) return m_RootLayout;
             foreach (ClassLayout layout in CollectionsMarshal.AsSpan(m_Layouts))
                 if (layout.Fits(record, LibraryId)) return layout;
             ClassLayout created = ClassLayout.Create(record, LibraryId);
