@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace ToviLensa.Platform.Serialization;
 
 /// <summary>
@@ -17,9 +19,11 @@ sealed class ClassLayout
         ReadOnlySpan<NrbfMember> members = record.Members;
         m_ClassName = record.ClassName;
         m_Members = new NrbfMember[members.Length];
+        ValuesOnly = true;
         for (int i = 0; i < members.Length; i++)
         {
             m_Members[i] = new NrbfMember(members[i].Name, members[i].Kind, 0, null, members[i].ClassName);
+            ValuesOnly &= members[i].Kind is NrbfMemberKind.Int64 or NrbfMemberKind.DateTime or NrbfMemberKind.Int32 or NrbfMemberKind.Boolean;
             MaxValueLength += members[i].Kind switch
             {
                 NrbfMemberKind.Int64 or NrbfMemberKind.DateTime => 8,
@@ -54,7 +58,44 @@ sealed class ClassLayout
     /// <summary>The most the member values of one record take: a reference takes 5 bytes, a null 1.</summary>
     public int MaxValueLength { get; }
 
+    /// <summary>Whether every member is a value (no references), so that a record is written in one pass.</summary>
+    public bool ValuesOnly { get; }
+
     public static ClassLayout Create(NrbfObject record, int libraryId) => new(record, libraryId);
+
+    /// <summary>
+    /// For a layout of values only: checks that <paramref name="record"/> fits and writes its values in the same
+    /// pass; the count written, or -1 (with the target scribbled on) if it does not fit.
+    /// </summary>
+    public int TryWriteValues(NrbfObject record, Span<byte> target)
+    {
+        ReadOnlySpan<NrbfMember> members = record.Members;
+        ReadOnlySpan<NrbfMember> mine = m_Members;
+        if (members.Length != mine.Length || !string.Equals(record.ClassName, m_ClassName) || target.Length < MaxValueLength) return -1;
+        int at = 0;
+        for (int i = 0; i < mine.Length; i++)
+        {
+            ref readonly NrbfMember member = ref members[i];
+            ref readonly NrbfMember expected = ref mine[i];
+            if (member.Kind != expected.Kind || !string.Equals(member.Name, expected.Name)) return -1;
+            switch (member.Kind)
+            {
+                case NrbfMemberKind.Int64:
+                case NrbfMemberKind.DateTime:
+                    BinaryPrimitives.WriteInt64LittleEndian(target[at..], member.Bits);
+                    at += 8;
+                    break;
+                case NrbfMemberKind.Int32:
+                    BinaryPrimitives.WriteInt32LittleEndian(target[at..], (int)member.Bits);
+                    at += 4;
+                    break;
+                default:
+                    target[at++] = (byte)member.Bits;
+                    break;
+            }
+        }
+        return at;
+    }
 
     /// <summary>Whether <paramref name="record"/> is written with this layout: same class, member names and types.</summary>
     public bool Fits(NrbfObject record, int libraryId)

@@ -108,14 +108,21 @@ public static class NrbfWriter
 
         public void Reset()
         {
+            // A write of values only touched nothing else.
+            if (m_NextId != 0) ClearGraph();
             if (m_Buffer.Length > KeptBufferSize)
             {
                 m_Buffer = new byte[4096];
                 m_RootLayout = null;
             }
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        void ClearGraph()
+        {
             // Trimmed between writes, never during one, so that a layout keeps its identity through a write.
             if (m_Layouts.Count > KeptLayouts) m_Layouts.RemoveRange(0, m_Layouts.Count - KeptLayouts);
-            m_Length = 0;
+            m_NextId = 0;
             m_Root = null;
             m_Previous = null;
             m_Ids.Clear();
@@ -126,11 +133,26 @@ public static class NrbfWriter
 
         public ReadOnlySpan<byte> Run(NrbfObject root, string libraryName)
         {
+            // A record of values only, of the same class as last time (the coin state): its values and the end.
+            ClassLayout last = m_RootLayout;
+            int room = m_Buffer.Length - m_PrefixLength - 1;
+            if (last != null && last.ValuesOnly && room >= 0 && string.Equals(libraryName, m_LibraryName))
+            {
+                int written = last.TryWriteValues(root, m_Buffer.AsSpan(m_PrefixLength, room));
+                if (written >= 0)
+                {
+                    m_Length = m_PrefixLength + written;
+                    m_Buffer[m_Length++] = MessageEnd;
+                    return m_Buffer.AsSpan(0, m_Length);
+                }
+            }
+
             // The root takes 1 and the library 2; the root's record comes first, with its member list.
+            m_NextId = LibraryId + 1;
+            m_Length = 0;
             ClassLayout layout = LayoutOf(root);
             if (layout != m_RootLayout || !string.Equals(libraryName, m_LibraryName)) SetPrefix(layout, libraryName);
             m_Root = root;
-            m_NextId = LibraryId + 1;
             m_Length = m_PrefixLength;
             Ensure(layout.MaxValueLength + 1);
             m_Length += Values(m_Buffer.AsSpan(m_Length), root);

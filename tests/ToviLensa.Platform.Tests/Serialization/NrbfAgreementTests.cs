@@ -177,6 +177,37 @@ public class NrbfAgreementTests
     }
 
     [Fact]
+    public void Records_that_differ_from_the_last_one_written_are_written_as_by_a_fresh_writer()
+    {
+        // The writer keeps the last root's record between writes; each of these must not be taken for the one before,
+        // nor the first under the second library for the last under the first.
+        Func<NrbfObject>[] records =
+        [
+            () => GameFiles.Coins(12345, 0),
+            () => new NrbfObject("ToviLensa.Core.CoinsManagerState").AddInt64("PlayerOneCoins", 1).AddInt64("PlayerThreeCoins", 2),
+            () => new NrbfObject("ToviLensa.Core.CoinsManagerState").AddInt64("PlayerOneCoins", 1).AddInt32("PlayerThreeCoins", 2),
+            () => new NrbfObject("ToviLensa.Core.CoinsManagerState").AddInt64("PlayerOneCoins", 1),
+            () => new NrbfObject("ToviLensa.Core.CoinState").AddInt64("PlayerOneCoins", 1),
+            () => GameFiles.Save(With(_ => { })),
+            () => GameFiles.Coins(-1, 5),
+        ];
+        string[] libraries = [GameFiles.Library, "Another, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null"];
+        (Func<NrbfObject> Record, string Library)[] writes = libraries.SelectMany(l => records.Select(r => (r, l))).ToArray();
+        byte[][] fresh = writes.Select(write =>
+        {
+            byte[] bytes = null;
+            var thread = new Thread(() => bytes = NrbfWriter.ToBytes(write.Record(), write.Library));
+            thread.Start();
+            thread.Join();
+            return bytes;
+        }).ToArray();
+
+        for (int round = 0; round < 2; round++)
+            for (int i = 0; i < writes.Length; i++)
+                Reference.AssertSameBytes(fresh[i], NrbfWriter.ToBytes(writes[i].Record(), writes[i].Library));
+    }
+
+    [Fact]
     public void A_graph_of_more_classes_than_are_kept_describes_each_class_once()
     {
         // Forty classes, then the first class again: its second record points at the first one's member list.
