@@ -21,21 +21,46 @@ internal enum NrbfMemberKind
 /// <summary>One member of a class record: its name, kind and value.</summary>
 internal readonly struct NrbfMember
 {
+    // An object member's declared class is its value's own class, unless the reference slot says otherwise:
+    // it then holds the class name (a null value) or both. So every member takes four words.
+    sealed class Declared(NrbfObject value, string className)
+    {
+        public readonly NrbfObject Value = value;
+        public readonly string ClassName = className;
+    }
+
+    readonly object m_Reference;
+
     internal NrbfMember(string name, NrbfMemberKind kind, long bits, object reference, string className)
     {
         Name = name;
         Kind = kind;
         Bits = bits;
-        Reference = reference;
-        ClassName = className;
+        m_Reference = kind != NrbfMemberKind.Object ? reference
+            : reference == null ? className
+            : ((NrbfObject)reference).ClassName == className ? reference
+            : new Declared((NrbfObject)reference, className);
     }
 
     public string Name { get; }
     public NrbfMemberKind Kind { get; }
-    /// <summary>The declared class of an <see cref="NrbfMemberKind.Object"/> member.</summary>
-    public string ClassName { get; }
+
+    /// <summary>The declared class of an <see cref="NrbfMemberKind.Object"/> member; null for the other kinds.</summary>
+    public string ClassName => Kind != NrbfMemberKind.Object ? null : m_Reference switch
+    {
+        NrbfObject value => value.ClassName,
+        string className => className,
+        _ => ((Declared)m_Reference).ClassName,
+    };
+
     internal long Bits { get; }
-    internal object Reference { get; }
+
+    internal object Reference => Kind != NrbfMemberKind.Object ? m_Reference : m_Reference switch
+    {
+        NrbfObject value => value,
+        string => null,
+        _ => ((Declared)m_Reference).Value,
+    };
 }
 
 /// <summary>
