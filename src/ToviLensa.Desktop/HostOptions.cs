@@ -12,6 +12,7 @@ public sealed class HostOptions
     public int? Frames { get; private set; }
     public string Scene { get; private set; }
     public string ScreenshotFile { get; private set; }
+    public string ScriptFile { get; private set; }
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
     public bool ListScenes { get; private set; }
@@ -27,6 +28,9 @@ public sealed class HostOptions
           --data-dir DIR      folder for the saved game, coins and log (default: the per-user data folder)
           --scene NAME        start in the named scene (see --list-scenes)
           --screenshot FILE   let the scene settle for a second, save the window as a PNG and exit
+          --script FILE       play a script of clicks, waits and pictures against the window
+                              (click, click-at, wait, wait-scene, wait-shown, if-shown, unless-shown,
+                              repeat, end, shot, quit; one a line)
           --size WxH          window size in pixels (default 1280x720)
           --headless          run without a window
           --play-rounds N     play N rounds without a window and exit
@@ -57,6 +61,7 @@ public sealed class HostOptions
                 case "--data-dir": o.DataDirectory = Path.GetFullPath(Value()); break;
                 case "--scene": o.Scene = Value(); break;
                 case "--screenshot": o.ScreenshotFile = Path.GetFullPath(Value()); break;
+                case "--script": o.ScriptFile = Path.GetFullPath(Value()); break;
                 case "--size": (o.WindowWidth, o.WindowHeight) = ParseSize(Value()); break;
                 case "--headless": o.Headless = true; break;
                 case "--play-rounds": o.PlayRounds = PositiveInt(arg, Value()); o.Headless = true; break;
@@ -67,6 +72,8 @@ public sealed class HostOptions
             }
         }
         if (o.Headless && o.ScreenshotFile != null) throw new OptionsException("--screenshot needs a window; leave out --headless");
+        if (o.ScriptFile != null && o.Headless) throw new OptionsException("--script drives the window; leave out --headless and --play-rounds");
+        if (o.ScriptFile != null && o.ScreenshotFile != null) throw new OptionsException("--script takes its own pictures with 'shot'; leave out --screenshot");
         if (o.PlayRounds != null && o.Scene != null) throw new OptionsException("--play-rounds plays from the start; leave out --scene");
         return o;
     }

@@ -22,7 +22,18 @@ static class Program
         if (options.PlayRounds is { } rounds)
             return HeadlessPlay.Run(rounds, options.DataDirectory ?? HostServices.DefaultDataDirectory());
         if (options.Headless) return HeadlessRun.Run(options, RegisterScenes, scenes => FirstScene(scenes, options));
-        return WindowHost.Run(options, RegisterScenes, scenes => FirstScene(scenes, options));
+        HostScript script = null;
+        if (options.ScriptFile != null)
+        {
+            // read and checked before the window opens, so a mistake costs no start-up
+            try { script = HostScript.Load(options.ScriptFile); }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine($"ToviLensa: {e.Message}");
+                return 2;
+            }
+        }
+        return WindowHost.Run(options, script, RegisterScenes, scenes => FirstScene(scenes, options));
     }
 
     /// <summary>The game's scenes, and the gallery that shows every widget the host draws.</summary>

@@ -15,15 +15,20 @@ sealed unsafe class WindowHost
     static readonly Raylib_cs.Color s_Backdrop = new(8, 18, 12, 255);
 
     readonly HostOptions m_Options;
+    readonly HostScript m_Script;
     Engine m_Engine;
     SceneDrawer m_Drawer;
     Letterbox m_Box;
     int m_Frame;
     bool m_Captured, m_CaptureFailed;
 
-    WindowHost(HostOptions options) { m_Options = options; }
+    WindowHost(HostOptions options, HostScript script)
+    {
+        m_Options = options;
+        m_Script = script;
+    }
 
-    public static int Run(HostOptions options, Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
+    public static int Run(HostOptions options, HostScript script, Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
     {
         if (DisplayProbe.Problem() is { } problem)
         {
@@ -36,7 +41,7 @@ sealed unsafe class WindowHost
                 """);
             return 1;
         }
-        return new WindowHost(options).Loop(register, firstScene);
+        return new WindowHost(options, script).Loop(register, firstScene);
     }
 
     int Loop(Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
@@ -51,7 +56,8 @@ sealed unsafe class WindowHost
         }
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // a script steps fixed frames of game time, so it may run them as fast as they can be drawn
+        Raylib.SetTargetFPS(m_Script != null ? 0 : 60);
         Rlgl.DisableBackfaceCulling();
 
         var audio = RaylibAudio.Open();
@@ -77,8 +83,19 @@ sealed unsafe class WindowHost
                 services.ScreenSize = new Vector2(w, h);
                 if (Raylib.IsWindowMinimized() != minimized) m_Engine.Pause(minimized = !minimized);
                 RaylibInput.Feed(m_Engine.Input, m_Box);
-                // screenshots step fixed frames, so the same scene always gives the same picture
-                float dt = m_Options.ScreenshotFile != null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+                if (m_Script != null && !m_Script.Finished)
+                {
+                    try { m_Script.BeforeFrame(m_Engine); }
+                    catch (ScriptException e)
+                    {
+                        Log.Error("The script stopped: " + e.Message);
+                        exit = 1;
+                        break;
+                    }
+                    if (m_Script.QuitRequested) break;
+                }
+                // screenshots and scripts step fixed frames, so the same run always gives the same pictures
+                float dt = m_Options.ScreenshotFile != null || m_Script != null ? HostScript.FrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 m_Engine.Step(dt);
                 (audio as RaylibAudio)?.Update();
                 m_Frame++;
@@ -113,6 +130,7 @@ sealed unsafe class WindowHost
             Raylib.ClearBackground(s_Backdrop);
             m_Drawer.Draw(m_Engine, m_Box);
             DrawBars();
+            if (m_Script?.PendingShot is { } shot) m_Script.ShotTaken(Capture(shot));
             if (m_Options.ScreenshotFile != null && m_Frame >= k_SettleFrames && !m_Captured)
             {
                 m_Captured = true;

@@ -52,15 +52,20 @@ static class DesktopApp
     }
 
     /// <summary>Runs the game's window on a fresh virtual screen of the given size.</summary>
-    public static Result RunOnScreen(int screenWidth, int screenHeight, params string[] args)
+    public static Result RunOnScreen(int screenWidth, int screenHeight, params string[] args) =>
+        RunOnScreenFor(TimeSpan.FromMinutes(2), screenWidth, screenHeight, args);
+
+    /// <summary>The same, for a run that may take longer than the usual two minutes.</summary>
+    public static Result RunOnScreenFor(TimeSpan limit, int screenWidth, int screenHeight, params string[] args)
     {
         var psi = new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", DotNet, Assembly() } };
         foreach (var a in args) psi.ArgumentList.Add(a);
-        return Start(psi);
+        return Start(psi, limit);
     }
 
-    static Result Start(ProcessStartInfo psi)
+    static Result Start(ProcessStartInfo psi, TimeSpan? limit = null)
     {
+        var wait = limit ?? TimeSpan.FromMinutes(2);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.UseShellExecute = false;
@@ -76,11 +81,11 @@ static class DesktopApp
         }
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        if (!p.WaitForExit(wait))
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            throw new TimeoutException($"{psi.FileName} {string.Join(' ', psi.ArgumentList)} did not finish within two minutes\n{output}{errors}");
+            throw new TimeoutException($"{psi.FileName} {string.Join(' ', psi.ArgumentList)} did not finish within {wait.TotalMinutes:0.#} minutes\n{output}{errors}");
         }
         p.WaitForExit();
         return new Result(p.ExitCode, output.ToString(), errors.ToString());

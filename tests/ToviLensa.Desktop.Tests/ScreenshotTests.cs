@@ -70,7 +70,7 @@ public class ScreenshotTests
     }
 
     /// <summary>Many colours, none of which covers nearly everything.</summary>
-    static void AssertIsAPicture(Png png)
+    internal static void AssertIsAPicture(Png png)
     {
         var counts = new Dictionary<(byte, byte, byte), int>();
         int samples = 0;

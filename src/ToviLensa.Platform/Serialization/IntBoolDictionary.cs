@@ -17,12 +17,21 @@ public sealed class IntBoolDictionary : IReadOnlyDictionary<int, bool>
         public bool Used;
     }
 
-    readonly Dictionary<int, int> m_SlotOfKey = new();
-    readonly List<Slot> m_Slots = new();
+    readonly Dictionary<int, int> m_SlotOfKey;
+    readonly List<Slot> m_Slots;
     // Freed slots are reused last-freed first, as the base library does.
     readonly Stack<int> m_FreeSlots = new();
     int m_Version;
     int m_HashSize;
+
+    public IntBoolDictionary() : this(0) { }
+
+    // Room for the entries of a stream, so that reading one does not grow the tables step by step.
+    IntBoolDictionary(int capacity)
+    {
+        m_SlotOfKey = new Dictionary<int, int>(capacity);
+        m_Slots = new List<Slot>(capacity);
+    }
 
     /// <summary>Inserts of new keys so far (overwrites, removals and clears leave it as it is).</summary>
     public int Version => m_Version;
@@ -98,7 +107,7 @@ public sealed class IntBoolDictionary : IReadOnlyDictionary<int, bool>
     /// </summary>
     internal static IntBoolDictionary FromStream(int version, int hashSize, IReadOnlyList<KeyValuePair<int, bool>> pairs)
     {
-        var dictionary = new IntBoolDictionary();
+        var dictionary = new IntBoolDictionary(hashSize != 0 ? pairs.Count : 0);
         if (hashSize != 0)
         {
             dictionary.m_HashSize = HashPrimes.GetPrime(hashSize);

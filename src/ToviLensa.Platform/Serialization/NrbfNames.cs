@@ -28,6 +28,9 @@ static class NrbfNames
     public const byte PrimitiveInt64 = 9;
     public const byte PrimitiveDateTime = 13;
 
+    /// <summary>The stream header: root id 1, header id -1, format version 1.0.</summary>
+    public static readonly byte[] StreamHeader = [SerializedStreamHeader, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0];
+
     // System types are written under their mscorlib names whatever runtime writes them.
     const string Mscorlib = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
     const string Int32Argument = "[System.Int32, " + Mscorlib + "]";
@@ -63,6 +66,12 @@ static class NrbfNames
         public Layout Byte(byte value)
         {
             m_Bytes.Add(value);
+            return this;
+        }
+
+        public Layout Bytes(ReadOnlySpan<byte> bytes)
+        {
+            m_Bytes.AddRange(bytes);
             return this;
         }
 

@@ -21,21 +21,46 @@ internal enum NrbfMemberKind
 /// <summary>One member of a class record: its name, kind and value.</summary>
 internal readonly struct NrbfMember
 {
+    // An object member's declared class is its value's own class, unless the reference slot says otherwise:
+    // it then holds the class name (a null value) or both. So every member takes four words.
+    sealed class Declared(NrbfObject value, string className)
+    {
+        public readonly NrbfObject Value = value;
+        public readonly string ClassName = className;
+    }
+
+    readonly object m_Reference;
+
     internal NrbfMember(string name, NrbfMemberKind kind, long bits, object reference, string className)
     {
         Name = name;
         Kind = kind;
         Bits = bits;
-        Reference = reference;
-        ClassName = className;
+        m_Reference = kind != NrbfMemberKind.Object ? reference
+            : reference == null ? className
+            : ((NrbfObject)reference).ClassName == className ? reference
+            : new Declared((NrbfObject)reference, className);
     }
 
     public string Name { get; }
     public NrbfMemberKind Kind { get; }
-    /// <summary>The declared class of an <see cref="NrbfMemberKind.Object"/> member.</summary>
-    public string ClassName { get; }
+
+    /// <summary>The declared class of an <see cref="NrbfMemberKind.Object"/> member; null for the other kinds.</summary>
+    public string ClassName => Kind != NrbfMemberKind.Object ? null : m_Reference switch
+    {
+        NrbfObject value => value.ClassName,
+        string className => className,
+        _ => ((Declared)m_Reference).ClassName,
+    };
+
     internal long Bits { get; }
-    internal object Reference { get; }
+
+    internal object Reference => Kind != NrbfMemberKind.Object ? m_Reference : m_Reference switch
+    {
+        NrbfObject value => value,
+        string => null,
+        _ => ((Declared)m_Reference).Value,
+    };
 }
 
 /// <summary>
@@ -44,7 +69,17 @@ internal readonly struct NrbfMember
 /// </summary>
 public sealed class NrbfObject
 {
-    readonly List<NrbfMember> m_Members = new(4);
+    // A save builds these afresh each time: the first two members live inside the object, so that a small
+    // record (the coin state, the game data) is one allocation; past that they all move to an array.
+    [InlineArray(2)]
+    struct FirstMembers
+    {
+        NrbfMember m_Member;
+    }
+
+    FirstMembers m_First;
+    NrbfMember[] m_More;
+    int m_Count;
 
     /// <param name="className">The full class name as written, e.g. "ToviLensa.Core.GameData".</param>
     public NrbfObject(string className)
@@ -54,7 +89,7 @@ public sealed class NrbfObject
     }
 
     public string ClassName { get; }
-    internal List<NrbfMember> Members => m_Members;
+    internal ReadOnlySpan<NrbfMember> Members => m_More != null ? m_More.AsSpan(0, m_Count) : ((ReadOnlySpan<NrbfMember>)m_First)[..m_Count];
 
     public NrbfObject AddInt64(string name, long value) => Add(name, NrbfMemberKind.Int64, value, null, null);
     public NrbfObject AddInt32(string name, int value) => Add(name, NrbfMemberKind.Int32, value, null, null);
@@ -83,26 +118,65 @@ public sealed class NrbfObject
     internal static long DateBits(DateTime value) => Unsafe.BitCast<DateTime, long>(value);
 
     internal void AddRead(in NrbfMember shape, long bits, object reference) =>
-        m_Members.Add(new NrbfMember(shape.Name, shape.Kind, bits, reference, shape.ClassName));
+        Append(new NrbfMember(shape.Name, shape.Kind, bits, reference, shape.ClassName));
+
+    /// <summary>Fills in a reference member added empty, once the record it points at has been read.</summary>
+    internal void SetReadReference(int index, object reference)
+    {
+        ref NrbfMember member = ref m_More != null ? ref m_More[index] : ref m_First[index];
+        member = new NrbfMember(member.Name, member.Kind, 0, reference, member.ClassName);
+    }
 
     NrbfObject Add(string name, NrbfMemberKind kind, long bits, object reference, string className)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        m_Members.Add(new NrbfMember(name, kind, bits, reference, className));
+        Append(new NrbfMember(name, kind, bits, reference, className));
         return this;
     }
+
+    void Append(in NrbfMember member)
+    {
+        if (m_More == null)
+        {
+            if (m_Count < FirstCount)
+            {
+                m_First[m_Count++] = member;
+                return;
+            }
+            m_More = new NrbfMember[4 * FirstCount];
+            ((ReadOnlySpan<NrbfMember>)m_First).CopyTo(m_More);
+        }
+        else if (m_Count == m_More.Length) Array.Resize(ref m_More, 2 * m_Count);
+        m_More[m_Count++] = member;
+    }
+
+    const int FirstCount = 2;
 
     /// <summary>Member names must differ; checked where a layout is first met, not on every save.</summary>
     internal void CheckNames()
     {
-        for (int i = 1; i < m_Members.Count; i++)
+        if (!HasDistinctNames(out string repeated)) throw new ArgumentException($"{ClassName} has two members named {repeated}.");
+    }
+
+    internal bool HasDistinctNames(out string repeated)
+    {
+        ReadOnlySpan<NrbfMember> members = Members;
+        for (int i = 1; i < members.Length; i++)
+        {
             for (int j = 0; j < i; j++)
-                if (m_Members[i].Name == m_Members[j].Name) throw new ArgumentException($"{ClassName} has two members named {m_Members[i].Name}.");
+            {
+                if (members[i].Name != members[j].Name) continue;
+                repeated = members[i].Name;
+                return false;
+            }
+        }
+        repeated = null;
+        return true;
     }
 
     NrbfMember Find(string name, NrbfMemberKind kind)
     {
-        foreach (NrbfMember member in m_Members)
+        foreach (ref readonly NrbfMember member in Members)
         {
             if (member.Name != name) continue;
             if (member.Kind != kind) throw new InvalidOperationException($"{ClassName}.{name} is {member.Kind}, not {kind}.");

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Immutable;
 using System.Formats.Nrbf;
 using System.Reflection;
@@ -17,6 +18,9 @@ public static class NrbfReader
     /// <summary>Longest message read; the game's files are a few kilobytes.</summary>
     public const int MaxLength = 1 << 20;
 
+    /// <summary>Deepest nesting of records read.</summary>
+    internal const int MaxDepth = 32;
+
     /// <param name="libraryName">The library of the shape's classes; classes are matched by full name and the library's simple name.</param>
     /// <exception cref="NrbfFormatException">The stream does not hold the shape.</exception>
     /// <exception cref="IOException">Reading the stream itself failed.</exception>
@@ -27,10 +31,32 @@ public static class NrbfReader
         string library = SimpleName(libraryName);
         shape.CheckNames();
         // Read up front, so that failures of the stream stay apart from failures of its content.
-        var bytes = new MemoryStream(ReadPrefix(stream), writable: false);
+        byte[] buffer = ReadPrefix(stream, out int length);
         try
         {
-            ClassRecord root = NrbfDecoder.DecodeClassRecord(bytes, options: null, leaveOpen: true);
+            // The arrangement the serialiser writes is read directly; anything else goes through the decoder.
+            return CanonicalReader.TryRead(buffer.AsSpan(0, length), shape, libraryName, library) ?? Decode(buffer, length, shape, library);
+        }
+        finally
+        {
+            // Nothing read keeps a reference to the bytes.
+            Return(buffer);
+        }
+    }
+
+    /// <summary>The canonical arrangement read directly; null where it declines. For tests that hold it against <see cref="ReadDecoded"/>.</summary>
+    internal static NrbfObject ReadCanonical(byte[] bytes, NrbfObject shape, string libraryName) =>
+        CanonicalReader.TryRead(bytes, shape, libraryName, SimpleName(libraryName));
+
+    /// <summary>Every stream through the decoder, as <see cref="Read"/> does when the direct reading declines.</summary>
+    internal static NrbfObject ReadDecoded(byte[] bytes, NrbfObject shape, string libraryName) =>
+        Decode(bytes, bytes.Length, shape, SimpleName(libraryName));
+
+    static NrbfObject Decode(byte[] bytes, int length, NrbfObject shape, string library)
+    {
+        try
+        {
+            ClassRecord root = NrbfDecoder.DecodeClassRecord(new MemoryStream(bytes, 0, length, writable: false), options: null, leaveOpen: true);
             return new Mapper(library).Class(root, shape, "root");
         }
         catch (NrbfFormatException)
@@ -57,23 +83,40 @@ public static class NrbfReader
         return last.Simple;
     }
 
-    static byte[] ReadPrefix(Stream stream)
+    /// <summary>Up to <see cref="MaxLength"/> bytes, into a pooled buffer for <see cref="Return"/>.</summary>
+    static byte[] ReadPrefix(Stream stream, out int length)
     {
-        long remaining = stream.CanSeek ? Math.Max(0, stream.Length - stream.Position) : MaxLength;
-        var buffer = new byte[(int)Math.Min(remaining, stream.CanSeek ? MaxLength : 4096)];
-        int length = 0;
-        while (true)
+        bool seekable = stream.CanSeek;
+        int limit = seekable ? (int)Math.Min(Math.Max(0, stream.Length - stream.Position), MaxLength) : MaxLength;
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(seekable ? limit : 4096);
+        length = 0;
+        try
         {
-            if (length == buffer.Length)
+            while (length < limit)
             {
-                if (stream.CanSeek || length == MaxLength) break;
-                Array.Resize(ref buffer, Math.Min(MaxLength, buffer.Length * 2));
+                if (length == buffer.Length)
+                {
+                    byte[] larger = ArrayPool<byte>.Shared.Rent(Math.Min(limit, 2 * buffer.Length));
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    Return(buffer);
+                    buffer = larger;
+                }
+                int n = stream.Read(buffer, length, Math.Min(buffer.Length, limit) - length);
+                if (n == 0) break;
+                length += n;
             }
-            int n = stream.Read(buffer, length, buffer.Length - length);
-            if (n == 0) break;
-            length += n;
+            return buffer;
         }
-        return length == buffer.Length ? buffer : buffer[..length];
+        catch
+        {
+            Return(buffer);
+            throw;
+        }
+    }
+
+    static void Return(byte[] buffer)
+    {
+        if (buffer.Length > 0) ArrayPool<byte>.Shared.Return(buffer);
     }
 
     sealed class Mapper(string library)
@@ -82,15 +125,13 @@ public static class NrbfReader
         TypeName m_DictionaryType;
         TypeName m_PairType;
 
-        const int MaxDepth = 32;
-
         public NrbfObject Class(ClassRecord record, NrbfObject shape, string path, int depth = 0)
         {
             // A stream that refers back to itself must not lead a shape that does the same into endless depth.
             if (depth > MaxDepth) throw Refuse($"{path} nests deeper than {MaxDepth}");
             if (record.TypeName.FullName != shape.ClassName || record.TypeName.AssemblyName?.Name != library)
                 throw Refuse($"{path} is {record.TypeName.AssemblyQualifiedName}, not {shape.ClassName}");
-            ExpectMembers(record, path, shape.Members.Count);
+            ExpectMembers(record, path, shape.Members.Length);
 
             var result = new NrbfObject(shape.ClassName);
             foreach (NrbfMember member in shape.Members)

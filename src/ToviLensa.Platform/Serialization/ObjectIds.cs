@@ -4,8 +4,15 @@ namespace ToviLensa.Platform.Serialization;
 sealed class ObjectIds
 {
     const int ListLength = 16;
-    readonly object[] m_Objects = new object[ListLength];
-    readonly int[] m_ObjectIds = new int[ListLength];
+
+    // A struct element, so that a store needs no check of the array's element type.
+    struct Entry
+    {
+        public object Target;
+        public int Id;
+    }
+
+    readonly Entry[] m_Entries = new Entry[ListLength];
     readonly Dictionary<object, int> m_More = new(ReferenceEqualityComparer.Instance);
     int m_Count;
 
@@ -13,7 +20,7 @@ sealed class ObjectIds
     public int Find(object target)
     {
         for (int i = 0; i < m_Count; i++)
-            if (ReferenceEquals(m_Objects[i], target)) return m_ObjectIds[i];
+            if (ReferenceEquals(m_Entries[i].Target, target)) return m_Entries[i].Id;
         return m_Count == ListLength ? m_More.GetValueOrDefault(target) : 0;
     }
 
@@ -24,14 +31,14 @@ sealed class ObjectIds
             m_More.Add(target, id);
             return;
         }
-        m_Objects[m_Count] = target;
-        m_ObjectIds[m_Count++] = id;
+        m_Entries[m_Count++] = new Entry { Target = target, Id = id };
     }
 
     public void Clear()
     {
-        Array.Clear(m_Objects, 0, m_Count);
+        if (m_Count == 0) return;
+        if (m_Count == ListLength) m_More.Clear();
+        Array.Clear(m_Entries, 0, m_Count);
         m_Count = 0;
-        m_More.Clear();
     }
 }

@@ -23,21 +23,23 @@ namespace ToviLensa.Scenes
             Kit.Image(balance.Transform, "CoinIcon", GameArt.Coin, new Vector2(-118, 0), new Vector2(44, 44));
             var coinsCount = Kit.Label(balance.Transform, "Rs. 0", 32, new Vector2(22, 1), new Vector2(220, 48), Kit.GoldText, bold: true, name: "CoinsCount");
             Kit.SoundsButton(topBar.Transform, new Vector2(570, 0), 64);
-            var logo = Kit.Image(canvas.Transform, "Logo", GameArt.Logo, new Vector2(0, 128), new Vector2(600, 200));
-            var chips = Kit.Image(canvas.Transform, "Chips", GameArt.ChipStack, new Vector2(-330, -40), new Vector2(120, 120));
-            var chipsRight = Kit.Image(canvas.Transform, "ChipsRight", GameArt.ChipStack, new Vector2(330, -40), new Vector2(120, 120));
-            var play = Kit.Button(canvas.Transform, "PlayButton", "PLAY", ButtonStyle.Green, new Vector2(360, 120), new Vector2(0, -60));
-            var hint = Kit.Label(canvas.Transform, "Against the house: win the pot, keep your coins", 22, new Vector2(0, -170), new Vector2(700, 32), Color.Hex("#CFE8D6"), name: "Hint");
+            // the lobby's column sits a little below the middle, under the bar
+            var logo = Kit.Image(canvas.Transform, "Logo", GameArt.Logo, new Vector2(0, 108), new Vector2(600, 200));
+            var chips = Kit.Image(canvas.Transform, "Chips", GameArt.ChipStack, new Vector2(-330, -78), new Vector2(120, 120));
+            var chipsRight = Kit.Image(canvas.Transform, "ChipsRight", GameArt.ChipStack, new Vector2(330, -78), new Vector2(120, 120));
+            var play = Kit.Button(canvas.Transform, "PlayButton", "PLAY", ButtonStyle.Green, new Vector2(360, 120), new Vector2(0, -98));
+            var hint = Kit.Label(canvas.Transform, "Against the house: win the pot, keep your coins", 22, new Vector2(0, -212), new Vector2(700, 32), Color.Hex("#CFE8D6"), name: "Hint");
 
-            var adPopup = Kit.Popup(null, "ContinueWithAdPopup", "Out of coins", new Vector2(620, 400));
-            Kit.Label(adPopup.Content, "You have no coins left.\nWatch a short video for free coins.", 26, new Vector2(0, 50), new Vector2(540, 110), name: "Message").Wrap = true;
-            var adButton = Kit.Button(adPopup.Content, "AdButton", "Watch video", ButtonStyle.Gold, new Vector2(300, 80), new Vector2(0, -80));
-            var adLoader = Kit.Label(adPopup.Content, "Loading video…", 26, new Vector2(0, -80), new Vector2(300, 60), name: "Loader");
-            var adClose = Kit.IconButton(adPopup.Content, "CloseButton", IconNames.Close, new Vector2(285, 175), 60, ButtonStyle.Red);
+            var adPopup = Kit.Popup(null, "ContinueWithAdPopup", "OUT OF COINS", new Vector2(620, 420));
+            Kit.Image(adPopup.Content, "EmptyChips", GameArt.ChipStack, new Vector2(0, 102), new Vector2(96, 96)).Color = Color.Hex("#8A8A8A");
+            Kit.Label(adPopup.Content, "You have no coins left.\nWatch a short video for free coins.", 26, new Vector2(0, 8), new Vector2(540, 90), name: "Message").Wrap = true;
+            var adButton = Kit.Button(adPopup.Content, "AdButton", "WATCH VIDEO", ButtonStyle.Gold, new Vector2(300, 80), new Vector2(0, -112));
+            var adLoader = Kit.Label(adPopup.Content, "Loading video…", 26, new Vector2(0, -112), new Vector2(300, 60), name: "Loader");
+            var adClose = Kit.IconButton(adPopup.Content, "CloseButton", IconNames.Close, new Vector2(292, 192), 58, ButtonStyle.Red);
 
-            var searchPopup = Kit.Popup(null, "SearchForPlayerPopup", "Finding an opponent", new Vector2(620, 400));
+            var searchPopup = Kit.Popup(null, "SearchForPlayerPopup", "FINDING AN OPPONENT", new Vector2(620, 400));
             Kit.Label(searchPopup.Content, "Looking for a player…", 28, new Vector2(0, 10), new Vector2(520, 60), name: "Message");
-            var searchClose = Kit.IconButton(searchPopup.Content, "CloseButton", IconNames.Close, new Vector2(285, 175), 60, ButtonStyle.Red);
+            var searchClose = Kit.IconButton(searchPopup.Content, "CloseButton", IconNames.Close, new Vector2(292, 182), 58, ButtonStyle.Red);
 
             var controllerObject = new SceneObject("StartController");
 
@@ -45,6 +47,8 @@ namespace ToviLensa.Scenes
             name.Shadow = Kit.TextShadow;
             avatar.PreserveAspect = true;
             chipsRight.Transform.LocalScale = new Vector3(-1, 1, 1);
+            // the lobby's one big action reads from across the room
+            play.Transform.Find("Text").SceneObject.GetComponent<Label>().FontSize = 50;
             var pulse = play.SceneObject.AddComponent<Animator>();
             pulse.AddState("Pulse", new Tween { Property = TweenProperty.Scale, FromVector = new Vector3(1, 1, 1), ToVector = new Vector3(1.05f, 1.05f, 1), Duration = 0.8f, Ease = Ease.InOutQuad, PingPong = true });
             pulse.Play("Pulse");

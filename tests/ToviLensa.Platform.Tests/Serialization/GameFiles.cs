@@ -23,8 +23,8 @@ static class GameFiles
 {
     public const string Library = "ToviLensa, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
-    static readonly NrbfObject s_CoinsShape = Coins(0, 0);
-    static readonly NrbfObject s_SaveShape = Save(new Player());
+    public static readonly NrbfObject CoinsShape = Coins(0, 0);
+    public static readonly NrbfObject SaveShape = Save(new Player());
 
     public static NrbfObject Coins(long one, long two) =>
         new NrbfObject("ToviLensa.Core.CoinsManagerState")
@@ -45,14 +45,14 @@ static class GameFiles
 
     public static (long One, long Two) ReadCoins(Stream stream)
     {
-        NrbfObject state = NrbfReader.Read(stream, s_CoinsShape, Library);
+        NrbfObject state = NrbfReader.Read(stream, CoinsShape, Library);
         return (state.GetInt64("PlayerOneCoins"), state.GetInt64("PlayerTwoCoins"));
     }
 
     /// <summary>Null when the file holds a game data without a player record.</summary>
     public static Player ReadSave(Stream stream)
     {
-        NrbfObject state = NrbfReader.Read(stream, s_SaveShape, Library).GetObject("state");
+        NrbfObject state = NrbfReader.Read(stream, SaveShape, Library).GetObject("state");
         if (state == null) return null;
         return new Player
         {

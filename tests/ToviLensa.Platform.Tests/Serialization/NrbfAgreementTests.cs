@@ -92,6 +92,16 @@ public class NrbfAgreementTests
         return reference;
     }
 
+    /// <summary>The table's reference streams, each with the shape it is read with.</summary>
+    internal static IEnumerable<(string Name, byte[] Stream, NrbfObject Shape)> ReferenceStreams()
+    {
+        foreach ((string name, Action<Player> change) in s_SaveCases)
+            yield return (name, Reference.Serialize(new global::ToviLensa.Core.GameData(ToReference(With(change)))), GameFiles.SaveShape);
+        foreach ((string name, (long one, long two)) in s_CoinCases)
+            yield return (name, Reference.Serialize(new global::ToviLensa.Core.CoinsManagerState { PlayerOneCoins = one, PlayerTwoCoins = two }), GameFiles.CoinsShape);
+        yield return ("game data without a player record", Reference.Serialize(new global::ToviLensa.Core.GameData(null)), GameFiles.SaveShape);
+    }
+
     [Theory]
     [MemberData(nameof(SaveCases))]
     public void Save_file_bytes_agree_and_read_back(string name)
@@ -164,6 +174,53 @@ public class NrbfAgreementTests
         }
 
         Reference.AssertSameBytes(Reference.Serialize(reference), NrbfWriter.ToBytes(ours, GameFiles.Library));
+    }
+
+    [Fact]
+    public void Records_that_differ_from_the_last_one_written_are_written_as_by_a_fresh_writer()
+    {
+        // The writer keeps the last root's record between writes; each of these must not be taken for the one before,
+        // nor the first under the second library for the last under the first.
+        Func<NrbfObject>[] records =
+        [
+            () => GameFiles.Coins(12345, 0),
+            () => new NrbfObject("ToviLensa.Core.CoinsManagerState").AddInt64("PlayerOneCoins", 1).AddInt64("PlayerThreeCoins", 2),
+            () => new NrbfObject("ToviLensa.Core.CoinsManagerState").AddInt64("PlayerOneCoins", 1).AddInt32("PlayerThreeCoins", 2),
+            () => new NrbfObject("ToviLensa.Core.CoinsManagerState").AddInt64("PlayerOneCoins", 1),
+            () => new NrbfObject("ToviLensa.Core.CoinState").AddInt64("PlayerOneCoins", 1),
+            () => GameFiles.Save(With(_ => { })),
+            () => GameFiles.Coins(-1, 5),
+        ];
+        string[] libraries = [GameFiles.Library, "Another, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null"];
+        (Func<NrbfObject> Record, string Library)[] writes = libraries.SelectMany(l => records.Select(r => (r, l))).ToArray();
+        byte[][] fresh = writes.Select(write =>
+        {
+            byte[] bytes = null;
+            var thread = new Thread(() => bytes = NrbfWriter.ToBytes(write.Record(), write.Library));
+            thread.Start();
+            thread.Join();
+            return bytes;
+        }).ToArray();
+
+        for (int round = 0; round < 2; round++)
+            for (int i = 0; i < writes.Length; i++)
+                Reference.AssertSameBytes(fresh[i], NrbfWriter.ToBytes(writes[i].Record(), writes[i].Library));
+    }
+
+    [Fact]
+    public void A_graph_of_more_classes_than_are_kept_describes_each_class_once()
+    {
+        // Forty classes, then the first class again: its second record points at the first one's member list.
+        var root = new NrbfObject("ToviLensa.Core.Many");
+        for (int n = 0; n <= 40; n++) root.AddObject($"m{n}", new NrbfObject($"ToviLensa.Core.Class{n % 40}").AddInt32("n", n), "ToviLensa.Core.Part");
+
+        byte[] bytes = NrbfWriter.ToBytes(root, GameFiles.Library);
+
+        byte[] name = "ToviLensa.Core.Class0"u8.ToArray();
+        int count = 0;
+        for (int from = 0, at; (at = bytes.AsSpan(from).IndexOf(name)) >= 0; from += at + 1) count++;
+        Assert.Equal(1, count);
+        Assert.Equal(40, NrbfReader.Read(new MemoryStream(bytes), root, GameFiles.Library).GetObject("m40").GetInt32("n"));
     }
 
     internal static void AssertSamePlayer(Player expected, Player actual)

@@ -59,7 +59,7 @@ public class NrbfReaderTests
         return copy;
     }
 
-    static readonly Dictionary<string, Func<byte[]>> s_Accepted = new()
+    internal static readonly Dictionary<string, Func<byte[]>> Accepted = new()
     {
         ["the plain stream"] = () => Save(),
         ["bytes after the message end"] = () => [.. Save(), .. "left from a longer stream"u8],
@@ -67,7 +67,7 @@ public class NrbfReaderTests
         ["a null rewards map"] = () => Save(("m_RewardsMap", o => o.AddInt32Array("m_RewardsMap", null))),
     };
 
-    static readonly Dictionary<string, Func<byte[]>> s_Refused = new()
+    internal static readonly Dictionary<string, Func<byte[]>> Refused = new()
     {
         ["no bytes"] = () => [],
         ["not a stream"] = () => "ToviLensa save file, honest"u8.ToArray(),
@@ -91,14 +91,14 @@ public class NrbfReaderTests
         ["a dictionary without a table but with pairs"] = () => WithHashSize(Save(), 0),
     };
 
-    public static TheoryData<string> AcceptedCases => new(s_Accepted.Keys);
-    public static TheoryData<string> RefusedCases => new(s_Refused.Keys);
+    public static TheoryData<string> AcceptedCases => new(Accepted.Keys);
+    public static TheoryData<string> RefusedCases => new(Refused.Keys);
 
     [Theory]
     [MemberData(nameof(AcceptedCases))]
     public void Reads_every_arrangement_the_serialiser_can_write(string name)
     {
-        Player player = GameFiles.ReadSave(s_Accepted[name]());
+        Player player = GameFiles.ReadSave(Accepted[name]());
 
         Assert.Equal((4321, 1234, false, 3), (player.One, player.Two, player.Sounds, player.Visits));
         Assert.Equal((s_Day, DateTimeKind.Local), (player.Rewarded, player.Rewarded.Kind));
@@ -109,7 +109,7 @@ public class NrbfReaderTests
     [MemberData(nameof(RefusedCases))]
     public void Refuses_anything_else_with_its_own_exception(string name)
     {
-        byte[] stream = s_Refused[name]();
+        byte[] stream = Refused[name]();
 
         Assert.Throws<NrbfFormatException>(() => GameFiles.ReadSave(stream));
     }

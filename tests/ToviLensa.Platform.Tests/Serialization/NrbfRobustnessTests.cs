@@ -43,6 +43,18 @@ public class NrbfRobustnessTests
         }
     }
 
+    /// <summary>The seeded corpus: mutated and truncated versions of the originals, each with the shape it is read with.</summary>
+    internal static IEnumerable<(int Case, byte[] Stream, NrbfObject Shape)> MutatedStreams()
+    {
+        var random = new Random(20250301);
+        byte[][] originals = Originals().ToArray();
+        for (int i = 0; i < 4000; i++)
+        {
+            byte[] original = originals[i % originals.Length];
+            yield return (i, Mutate(original, random), original.Length < 300 ? GameFiles.CoinsShape : GameFiles.SaveShape);
+        }
+    }
+
     [Fact]
     public async Task Mutated_and_truncated_streams_are_read_or_refused()
     {
@@ -50,13 +62,8 @@ public class NrbfRobustnessTests
         var escaped = new StringBuilder();
         void Run()
         {
-            var random = new Random(20250301);
-            byte[][] originals = Originals().ToArray();
-            for (int i = 0; i < 4000; i++)
+            foreach ((int i, byte[] stream, NrbfObject shape) in MutatedStreams())
             {
-                byte[] original = originals[i % originals.Length];
-                byte[] stream = Mutate(original, random);
-                NrbfObject shape = original.Length < 300 ? GameFiles.Coins(0, 0) : GameFiles.Save(new Player());
                 try
                 {
                     NrbfReader.Read(new MemoryStream(stream), shape, GameFiles.Library);

@@ -31,7 +31,7 @@ static class SelectCardPopupSheet
         Kit.Label(kit.Content, "WANTED:", 26, new Vector2(-50, -130), new Vector2(160, 50), Kit.GoldText, bold: true, align: TextAnchor.MiddleRight, name: "PickCaption");
         var picked = Kit.Label(kit.Content, "?", 44, new Vector2(60, -130), new Vector2(100, 56), Kit.GoldText, bold: true, name: "SelectedCardName");
         picked.Shadow = Kit.TextShadow;
-        var done = Kit.Button(kit.Content, "SelectDoneButton", "Done", ButtonStyle.Green, new Vector2(220, 70), new Vector2(0, -218));
+        var done = Kit.Button(kit.Content, "SelectDoneButton", "DONE", ButtonStyle.Green, new Vector2(220, 70), new Vector2(0, -218));
 
         var popup = kit.Root.AddComponent<PopupUI>();
         popup.Canvas = kit.Canvas;

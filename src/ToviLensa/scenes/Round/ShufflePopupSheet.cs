@@ -18,14 +18,15 @@ static class ShufflePopupSheet
 {
     public static ShuffleParts Build(Transform canvas)
     {
-        var kit = Kit.Popup(canvas, "ShufflePopup", "SHUFFLE", new Vector2(620, 560));
-        Kit.Label(kit.Content, "Tap the pack to shuffle it", 24, new Vector2(0, 205), new Vector2(520, 36), name: "Subtitle");
+        // sized to what it holds: the pack, the hand under it, and the done button in the hand's place
+        var kit = Kit.Popup(canvas, "ShufflePopup", "SHUFFLE", new Vector2(600, 500));
+        Kit.Label(kit.Content, "Tap the pack to shuffle it", 24, new Vector2(0, 186), new Vector2(520, 36), name: "Subtitle");
         // The pack the shuffled cards fade back into; the presentation's cards are laid over it.
-        var pack = Kit.Node(kit.Content, "Pack", Vector2.Zero);
+        var pack = Kit.Node(kit.Content, "Pack", new Vector2(0, 28));
         for (int i = 0; i < 4; i++) Kit.Card(pack.Transform, "Stack" + i, new Vector2(0, -4.5f + 1.5f * i));
-        var cards = Kit.Node(kit.Content, "ShuffleCards", Vector2.Zero);
-        var hand = Kit.Hand(kit.Content, "ShuffleHand", new Vector2(70, -120));
-        var done = Kit.Button(kit.Content, "ShuffleDoneButton", "Done", ButtonStyle.Green, new Vector2(220, 70), new Vector2(0, -215));
+        var cards = Kit.Node(kit.Content, "ShuffleCards", new Vector2(0, 28));
+        var hand = Kit.Hand(kit.Content, "ShuffleHand", new Vector2(70, -96));
+        var done = Kit.Button(kit.Content, "ShuffleDoneButton", "DONE", ButtonStyle.Green, new Vector2(220, 70), new Vector2(0, -178));
 
         var popup = kit.Root.AddComponent<PopupUI>();
         popup.Canvas = kit.Canvas;

@@ -67,7 +67,7 @@ static class TableSheet
         parts.PlayerTwoCoins = Counter(canvas, "PlayerTwoCoins", "OPPONENT", new Vector2(400, 282), PlayerNumber.TWO);
         parts.Stake = StakeCounter(canvas, new Vector2(0, 282));
 
-        parts.TapHint = TapHint(canvas, new Vector2(40, -272));
+        parts.TapHint = TapHint(canvas, new Vector2(40, -284));
         parts.AutoPlay = Kit.Toggle(canvas, "AutoPlayButton", "Auto play", new Vector2(500, -305));
         return parts;
     }
@@ -135,10 +135,10 @@ static class TableSheet
 
     static SceneObject TapHint(Transform canvas, Vector2 pos)
     {
-        var hint = Kit.Node(canvas, "TapHint", pos, new Vector2(320, 120));
-        Kit.Hand(hint.Transform, "Hand", new Vector2(-100, -10));
-        var pill = Kit.Image(hint.Transform, "Bubble", GameArt.Pill(230, 50), new Vector2(50, 0), new Vector2(230, 50));
-        Kit.Label(pill.Transform, "Tap the table to deal", 20, Vector2.Zero, new Vector2(220, 40), bold: true, name: "Text");
+        var hint = Kit.Node(canvas, "TapHint", pos, new Vector2(400, 120));
+        Kit.Hand(hint.Transform, "Hand", new Vector2(-140, -10));
+        var pill = Kit.Image(hint.Transform, "Bubble", GameArt.Pill(270, 52), new Vector2(60, 0), new Vector2(270, 52));
+        Kit.Label(pill.Transform, "Tap the table to deal", 20, Vector2.Zero, new Vector2(240, 40), bold: true, name: "Text");
         return hint;
     }
 

@@ -53,7 +53,15 @@ namespace ToviLensa.Scenes
             bid.BidSubmitButton = submit.SceneObject;
             dropdown.CaptionImage = coin;
             dropdown.CaptionText.Transform.LocalPosition = new Vector3(4, 1, 0);
+            // the step list: all thirteen steps at once (it opens above the box and fits the screen),
+            // on plain rows that keep the chosen step readable on its gold
             dropdown.ListWidth = 230;
+            dropdown.ItemHeight = 30;
+            dropdown.MaxVisibleItems = 13;
+            dropdown.PanelSprite = ListRows;
+            dropdown.ListColor = Color.Hex("#14202D");
+            dropdown.ItemColor = Color.Hex("#27405A");
+            dropdown.SelectedItemColor = Color.Hex("#F2B544");
 
             // wiring
             popup.OnOpen.AddListener(bid.Init);
@@ -66,6 +74,9 @@ namespace ToviLensa.Scenes
             popup.OnClose.AddListener(game.HighlightAutoPlay);
             return popup;
         }
+
+        // a white rounded plate for the step list and its rows, tinted by the list's colours
+        static readonly Sprite ListRows = new SpriteBuilder(230, 402).Rect(0, 0, 230, 402, Color.White, 10).Build("StepListRows");
 
         /// <summary>A seat's balance after the stake; returns its amount label.</summary>
         static Label Balance(Transform parent, string name, string caption, string avatar, Vector2 pos)

@@ -15,8 +15,8 @@ namespace ToviLensa.Scenes
         /// <summary>Length of every result countdown; the play buttons come 5 s before it runs out.</summary>
         public const float Timeout = 10f;
 
-        static readonly Vector2 k_WinSize = new(680, 500);
-        static readonly Vector2 k_LoseSize = new(660, 470);
+        static readonly Vector2 k_WinSize = new(680, 520);
+        static readonly Vector2 k_LoseSize = new(660, 490);
 
         /// <summary>The round-won popup, or with <paramref name="gameEnd"/> the game-won one (same screen, the game's end events added).</summary>
         public static PopupUI BuildRoundWin(Transform canvas, string name, string title, GameController game, bool gameEnd)
@@ -24,21 +24,21 @@ namespace ToviLensa.Scenes
             // objects
             var (kit, popup) = PopupSheet.Make(canvas, name, title, k_WinSize);
             var c = kit.Content;
-            Kit.Image(c, "Chips", GameArt.ChipStack, new Vector2(-58, 104), new Vector2(80, 80));
-            Kit.Image(c, "Coin", GameArt.Coin, new Vector2(22, 118), new Vector2(104, 104));
-            var initBurst = Kit.CoinBurst(c, "InitAnimation", new Vector2(0, 120));
-            Kit.Label(c, "YOU WON", 22, new Vector2(0, 46), new Vector2(560, 30), Color.Hex("#CFE3D6"), bold: true);
-            var amount = Kit.Label(c, "0", 72, new Vector2(0, -4), new Vector2(520, 84), Kit.GoldText, bold: true, name: "AmountText");
+            Kit.Image(c, "Chips", GameArt.ChipStack, new Vector2(-58, 124), new Vector2(80, 80));
+            Kit.Image(c, "Coin", GameArt.Coin, new Vector2(22, 138), new Vector2(104, 104));
+            var initBurst = Kit.CoinBurst(c, "InitAnimation", new Vector2(0, 138));
+            Kit.Label(c, "YOU WON", 22, new Vector2(0, 66), new Vector2(560, 30), Color.Hex("#CFE3D6"), bold: true);
+            var amount = Kit.Label(c, "0", 72, new Vector2(0, 16), new Vector2(520, 84), Kit.GoldText, bold: true, name: "AmountText");
             amount.Shadow = Kit.TextShadow;
-            if (gameEnd) Kit.Label(c, "Your opponent is out of coins", 18, new Vector2(0, -54), new Vector2(560, 26), Color.Hex("#9DB8A8"));
-            var clock = PopupSheet.Clock(c, new Vector2(-250, 150), Timeout);
-            var ad = PopupSheet.IconTextButton(c, "AdButton", IconNames.Ad, "x2 WATCH AD", ButtonStyle.Purple, new Vector2(270, 60), new Vector2(0, -106));
+            if (gameEnd) Kit.Label(c, "Your opponent is out of coins", 18, new Vector2(0, -36), new Vector2(560, 26), Color.Hex("#9DB8A8"));
+            var clock = PopupSheet.Clock(c, new Vector2(-250, 158), Timeout);
+            var ad = PopupSheet.IconTextButton(c, "AdButton", IconNames.Ad, "x2 WATCH AD", ButtonStyle.Purple, new Vector2(270, 60), new Vector2(0, -100));
 
-            var play = Kit.Node(c, "PlaySection", new Vector2(0, -184), new Vector2(600, 80));
+            var play = Kit.Node(c, "PlaySection", new Vector2(0, -190), new Vector2(600, 80));
             var collect = PopupSheet.IconTextButton(play.Transform, "CollectCoinsButton", IconNames.Tick, "COLLECT", ButtonStyle.Gold, new Vector2(270, 74), new Vector2(-145, 0));
             var another = PopupSheet.IconTextButton(play.Transform, "PlayAnotherButton", IconNames.Play, "PLAY AGAIN", ButtonStyle.Green, new Vector2(270, 74), new Vector2(-145, 0));
             var change = PopupSheet.IconTextButton(play.Transform, "ChangePlayerButton", IconNames.User, "NEW OPPONENT", ButtonStyle.Blue, new Vector2(270, 74), new Vector2(145, 0));
-            var collectBurst = Kit.CoinBurst(c, "CoinsAnimation", new Vector2(0, -4));
+            var collectBurst = Kit.CoinBurst(c, "CoinsAnimation", new Vector2(0, 16));
             collectBurst.Count = 60;
             collectBurst.Speed = 760;
             var close = PopupSheet.CloseButton(c, k_WinSize);
@@ -73,15 +73,15 @@ namespace ToviLensa.Scenes
             // objects
             var (kit, popup) = PopupSheet.Make(canvas, "RoundLosePopup", "ROUND LOST", k_LoseSize);
             var c = kit.Content;
-            Kit.Image(c, "Chips", GameArt.ChipStack, new Vector2(0, 112), new Vector2(90, 90)).Color = Color.Hex("#C9C9C9");
-            Kit.Label(c, "YOU LOST", 22, new Vector2(0, 48), new Vector2(520, 30), Color.Hex("#CFE3D6"), bold: true);
-            var amount = Kit.Label(c, "0", 66, new Vector2(0, -4), new Vector2(520, 84), Color.Hex("#FF8A7A"), bold: true, name: "AmountText");
+            Kit.Image(c, "Chips", GameArt.ChipStack, new Vector2(0, 128), new Vector2(90, 90)).Color = Color.Hex("#C9C9C9");
+            Kit.Label(c, "YOU LOST", 22, new Vector2(0, 64), new Vector2(520, 30), Color.Hex("#CFE3D6"), bold: true);
+            var amount = Kit.Label(c, "0", 66, new Vector2(0, 14), new Vector2(520, 84), Color.Hex("#FF8A7A"), bold: true, name: "AmountText");
             amount.Shadow = Kit.TextShadow;
-            Kit.Label(c, "Cut the pack and pick the card next round", 18, new Vector2(0, -52), new Vector2(560, 26), Color.Hex("#9DB8A8"));
-            var clock = PopupSheet.Clock(c, new Vector2(-240, 140), Timeout);
-            var ad = PopupSheet.IconTextButton(c, "AdButton", IconNames.Ad, "REDUCE LOSS", ButtonStyle.Purple, new Vector2(270, 60), new Vector2(0, -104));
+            Kit.Label(c, "Cut the pack and pick the card next round", 18, new Vector2(0, -38), new Vector2(560, 26), Color.Hex("#9DB8A8"));
+            var clock = PopupSheet.Clock(c, new Vector2(-240, 150), Timeout);
+            var ad = PopupSheet.IconTextButton(c, "AdButton", IconNames.Ad, "REDUCE LOSS", ButtonStyle.Purple, new Vector2(270, 60), new Vector2(0, -102));
 
-            var play = Kit.Node(c, "PlayButtons", new Vector2(0, -178), new Vector2(600, 80));
+            var play = Kit.Node(c, "PlayButtons", new Vector2(0, -184), new Vector2(600, 80));
             var newBid = PopupSheet.IconTextButton(play.Transform, "NewBidButton", IconNames.Play, "NEW BID", ButtonStyle.Green, new Vector2(270, 74), new Vector2(-145, 0));
             var change = PopupSheet.IconTextButton(play.Transform, "ChangePlayerButton", IconNames.User, "NEW OPPONENT", ButtonStyle.Blue, new Vector2(270, 74), new Vector2(145, 0));
             var close = PopupSheet.CloseButton(c, k_LoseSize);
@@ -111,14 +111,14 @@ namespace ToviLensa.Scenes
             // objects
             var (kit, popup) = PopupSheet.Make(canvas, "GameOverPopup", "GAME OVER", k_LoseSize);
             var c = kit.Content;
-            Kit.Image(c, "Chips", GameArt.ChipStack, new Vector2(0, 112), new Vector2(90, 90)).Color = Color.Hex("#8A8A8A");
-            Kit.Label(c, "YOU LOST YOUR LAST", 22, new Vector2(0, 46), new Vector2(560, 30), Color.Hex("#CFE3D6"), bold: true);
-            var amount = Kit.Label(c, "0", 62, new Vector2(0, -6), new Vector2(520, 80), Color.Hex("#FF8A7A"), bold: true, name: "AmountText");
+            Kit.Image(c, "Chips", GameArt.ChipStack, new Vector2(0, 128), new Vector2(90, 90)).Color = Color.Hex("#8A8A8A");
+            Kit.Label(c, "YOU LOST YOUR LAST", 22, new Vector2(0, 64), new Vector2(560, 30), Color.Hex("#CFE3D6"), bold: true);
+            var amount = Kit.Label(c, "0", 62, new Vector2(0, 14), new Vector2(520, 80), Color.Hex("#FF8A7A"), bold: true, name: "AmountText");
             amount.Shadow = Kit.TextShadow;
-            Kit.Label(c, "You are out of coins: get more in the lobby and play on", 18, new Vector2(0, -58), new Vector2(580, 26), Color.Hex("#9DB8A8"));
-            var clock = PopupSheet.Clock(c, new Vector2(-240, 140), Timeout);
+            Kit.Label(c, "You are out of coins: get more in the lobby and play on", 18, new Vector2(0, -40), new Vector2(580, 26), Color.Hex("#9DB8A8"));
+            var clock = PopupSheet.Clock(c, new Vector2(-240, 150), Timeout);
 
-            var play = Kit.Node(c, "PlayButtons", new Vector2(0, -160), new Vector2(600, 80));
+            var play = Kit.Node(c, "PlayButtons", new Vector2(0, -150), new Vector2(600, 80));
             var change = PopupSheet.IconTextButton(play.Transform, "ChangePlayerButton", IconNames.User, "NEW OPPONENT", ButtonStyle.Blue, new Vector2(270, 74), new Vector2(-145, 0));
             var lobby = PopupSheet.IconTextButton(play.Transform, "LobbyButton", IconNames.Home, "LOBBY", ButtonStyle.Gold, new Vector2(270, 74), new Vector2(145, 0));
             var close = PopupSheet.CloseButton(c, k_LoseSize);

@@ -1,0 +1,174 @@
+using ToviLensa.Core;
+using ToviLensa.Platform;
+using Xunit;
+using static ToviLensa.Desktop.Tests.GuestPlays;
+
+namespace ToviLensa.Desktop.Tests;
+
+/// <summary>
+/// A guest plays the real game in the real window on a virtual screen, driven by a --script,
+/// and every scene and popup met offline is saved in test-output/screenshots/play for a person
+/// to look at. Each play is one run of the game; each picture must exist at the window's size
+/// and show a picture rather than one flat colour.
+/// </summary>
+public class PlayScreenshotTests
+{
+    static string Pictures => Path.Combine(DesktopApp.ScreenshotDir, "play");
+
+    /// <summary>A run of the game: the balances it starts from (null: a first run) and its script.</summary>
+    sealed record Play((long One, long Two)? Coins, Action<Script> Write);
+
+    static readonly Dictionary<string, Play> s_Plays = new()
+    {
+        ["first game"] = new(null, s =>
+        {
+            Login(s, "01-login", "02-lobby");
+            Play(s);
+            Shuffle(s, "04-table-shuffle");
+            Bet(s, Stake.Proposed, "05-bet", "06-bet-step-list");
+            // the hint comes after 7.5 s without a deal
+            s.Line("wait-shown Canvas/CardsHolder/*").Line("wait 8").Shot("07-table-tap-hint");
+            DealSome(s, 4, "08-table-deal");
+            s.Line("click MenuButton").Line("wait-shown Canvas/MenuPopup/Canvas").Line("wait 0.6").Shot("17-menu");
+            s.Line("click Canvas/MenuPopup/Canvas/Content/CloseButton").Line("wait 0.4").Line("quit");
+        }),
+        ["no coins"] = new((0, 5000), s =>
+        {
+            Login(s);
+            s.Line("click PlayButton").Line("wait-shown ContinueWithAdPopup/Canvas").Line("wait 0.6").Shot("03-lobby-out-of-coins");
+            s.Line("click ContinueWithAdPopup/Canvas/Content/CloseButton").Line("wait 0.4").Line("quit");
+        }),
+        ["until a round is won"] = new(null, s =>
+        {
+            Login(s);
+            Play(s);
+            PlayUntil(s, RoundWon, Stake.Smallest, highlightShot: "09-deciding-card", onGoal: () =>
+            {
+                ResultShot(s, RoundWon, "PlaySection/CollectCoinsButton", "10-round-won");
+                s.Line("quit");
+            });
+        }),
+        ["until a round is lost"] = new(null, s =>
+        {
+            Login(s);
+            Play(s);
+            PlayUntil(s, RoundLost, Stake.Smallest, onGoal: () =>
+            {
+                ResultShot(s, RoundLost, "PlayButtons/NewBidButton", "11-round-lost");
+                s.Line("click " + RoundLost + "/Content/PlayButtons/NewBidButton");
+                Cut(s, "12-cut", "13-cut-done");
+                Bet(s, Stake.Smallest);
+                PickIfAsked(s, "14-select-card");
+                s.Line("wait 0.6").Line("quit");
+            });
+        }),
+        // the house holds its last 100: a won round ends the game
+        ["until the game is won"] = new((5000, 100), s =>
+        {
+            Login(s);
+            Play(s);
+            PlayUntil(s, GameWon, Stake.AllIn, onGoal: () =>
+            {
+                ResultShot(s, GameWon, "PlaySection/CollectCoinsButton", "15-game-won");
+                s.Line("quit");
+            });
+        }),
+        // the player holds the last 100: a lost round ends the game
+        ["until the game is lost"] = new((100, 5000), s =>
+        {
+            Login(s);
+            Play(s);
+            PlayUntil(s, GameOver, Stake.AllIn, onGoal: () =>
+            {
+                ResultShot(s, GameOver, "PlayButtons/LobbyButton", "16-game-over");
+                s.Line("quit");
+            });
+        }),
+    };
+
+    public static TheoryData<string, string> Screens => new()
+    {
+        { "01-login", "first game" },
+        { "02-lobby", "first game" },
+        { "03-lobby-out-of-coins", "no coins" },
+        { "04-table-shuffle", "first game" },
+        { "05-bet", "first game" },
+        { "06-bet-step-list", "first game" },
+        { "07-table-tap-hint", "first game" },
+        { "08-table-deal", "first game" },
+        { "09-deciding-card", "until a round is won" },
+        { "10-round-won", "until a round is won" },
+        { "11-round-lost", "until a round is lost" },
+        { "12-cut", "until a round is lost" },
+        { "13-cut-done", "until a round is lost" },
+        { "14-select-card", "until a round is lost" },
+        { "15-game-won", "until the game is won" },
+        { "16-game-over", "until the game is lost" },
+        { "17-menu", "first game" },
+    };
+
+    // each play runs once, for all the pictures it takes
+    static readonly Dictionary<string, DesktopApp.Result> s_Runs = new();
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_screen_a_guest_meets_is_saved(string picture, string play)
+    {
+        var run = Run(play);
+        var file = Path.Combine(Pictures, picture + ".png");
+
+        Assert.True(run.ExitCode == 0, $"'{play}' ended with exit code {run.ExitCode}\n{run.All}");
+        Assert.True(File.Exists(file), $"'{play}' saved no {picture}.png\n{run.All}");
+        var png = Png.Read(file);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        ScreenshotTests.AssertIsAPicture(png);
+    }
+
+    static DesktopApp.Result Run(string name)
+    {
+        lock (s_Runs)
+        {
+            if (s_Runs.TryGetValue(name, out var done)) return done;
+            var play = s_Plays[name];
+            Directory.CreateDirectory(Pictures);
+            var data = DesktopApp.NewDataDir();
+            try
+            {
+                if (play.Coins is { } coins) StartWithCoins(data, coins.One, coins.Two);
+                var script = new Script(Pictures);
+                play.Write(script);
+                var file = Path.Combine(data, "play.script");
+                File.WriteAllText(file, script.ToString());
+                // a play that needs many rounds takes a few minutes
+                var result = DesktopApp.RunOnScreenFor(TimeSpan.FromMinutes(8), 1280, 720, "--script", file, "--data-dir", data);
+                s_Runs[name] = result;
+                return result;
+            }
+            finally
+            {
+                Directory.Delete(data, true);
+            }
+        }
+    }
+
+    /// <summary>The game itself writes the coin-state file: a short headless start that sets both balances and quits.</summary>
+    static void StartWithCoins(string dataDir, long one, long two)
+    {
+        bool toConsole = Log.ToConsole;
+        Log.ToConsole = false;
+        try
+        {
+            using var host = new TestHost(dataDir);
+            GameSetup.Register(host.Engine.Scenes);
+            host.Start(GameSetup.FirstScene);
+            host.Step();
+            CoinsManager.Instance.UpdateCoins(PlayerGroup.ONE, one);
+            CoinsManager.Instance.UpdateCoins(PlayerGroup.TWO, two);
+            host.Quit();
+        }
+        finally
+        {
+            Log.ToConsole = toConsole;
+        }
+    }
+}
