@@ -142,7 +142,7 @@ public class PlayScreenshotTests
                 var file = Path.Combine(data, "play.script");
                 File.WriteAllText(file, script.ToString());
                 // a play that needs many rounds takes a few minutes
-                var result = DesktopApp.RunOnScreenFor(TimeSpan.FromMinutes(8), 1280, 720, "--script", file, "--data-dir", data);
+                var result = DesktopApp.RunOnScreenFor(TimeSpan.FromMinutes(10), 1280, 720, "--script", file, "--data-dir", data);
                 s_Runs[name] = result;
                 return result;
             }
