@@ -46,7 +46,7 @@ sealed class CanonicalReader
     // One reader kept with its layouts between reads; a read that finds it taken by another thread makes its own.
     static CanonicalReader s_Spare;
 
-    // Kept between reads: layouts met so far, each with whether the decoder takes its names as we compare them.
+    // Kept between reads: layouts met so far, each with whether the decoder takes its names as the decoder path compares them.
     readonly List<(ClassLayout Layout, bool Trusted)> m_Layouts = new();
     string m_LibraryName;
     string m_SimpleName;
