@@ -4,12 +4,21 @@ using System.Reflection;
 namespace ToviLensa.Platform;
 
 /// <summary>
-/// Base of every component. The lifecycle, in order: <see cref="Awake"/> (creation, inside the
-/// add when the object is active, else when it first becomes active), <see cref="OnEnable"/>,
-/// <see cref="Start"/> once before the first <see cref="Update"/>, then every frame
-/// <see cref="Update"/> and <see cref="LateUpdate"/>; <see cref="OnDisable"/> when the object or
-/// component is switched off; <see cref="OnDestroy"/> when it goes at the end of a frame.
-/// Pause and quit come from the host.
+/// Base of every component. The lifecycle, in order:
+/// <list type="number">
+/// <item><see cref="Awake"/>: creation, inside the add when the object is active and no scene or
+/// template build holds creation; else when the object first becomes active.</item>
+/// <item><see cref="OnEnable"/>: right after creation, and whenever the component or its object is
+/// switched back on.</item>
+/// <item><see cref="Start"/>: once, at the first frame after it was enabled, before its first
+/// <see cref="Update"/>.</item>
+/// <item><see cref="Update"/> then <see cref="LateUpdate"/>, every frame while active and enabled.</item>
+/// <item><see cref="OnDisable"/>: when the component or its object is switched off.</item>
+/// <item><see cref="OnDestroy"/>: when it goes, at the end of the frame it was destroyed in.</item>
+/// </list>
+/// Pause and quit come from the host. Routines and delayed calls belong to the component: routines
+/// end when its object goes inactive or it is destroyed (switching only the component off keeps
+/// them); delayed calls die with it. An exception from any of these is logged and the frame goes on.
 /// </summary>
 public abstract class Component : EngineObject
 {
@@ -94,21 +103,29 @@ public abstract class Component : EngineObject
     {
         var method = FindMethod(GetType(), methodName)
             ?? throw new MissingMethodException(GetType().Name, methodName);
-        m_Object.m_Engine.Schedule(delay, () => method.Invoke(this, null), this, methodName);
+        if (m_Object == null || m_Destroyed) return;
+        m_Object.m_Engine.Schedule(delay, method, this, methodName);
     }
 
     public void CancelInvoke(string methodName) => m_Object?.m_Engine.CancelScheduled(this, methodName);
     public void CancelInvoke() => m_Object?.m_Engine.CancelScheduled(this, null);
     public bool IsInvoking(string methodName) => m_Object != null && m_Object.m_Engine.IsScheduled(this, methodName);
+    public bool IsInvoking() => m_Object != null && m_Object.m_Engine.IsScheduled(this, null);
+
+    static readonly Dictionary<(Type, string), MethodInfo> s_Methods = new();
 
     static MethodInfo FindMethod(Type type, string name)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t != null; t = t.BaseType)
+        lock (s_Methods)
         {
-            var m = t.GetMethods(flags).FirstOrDefault(x => x.Name == name && x.GetParameters().Length == 0);
-            if (m != null) return m;
+            if (s_Methods.TryGetValue((type, name), out var cached)) return cached;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            MethodInfo found = null;
+            for (var t = type; t != null && found == null; t = t.BaseType)
+                foreach (var m in t.GetMethods(flags))
+                    if (m.Name == name && m.GetParameters().Length == 0) { found = m; break; }
+            if (found != null) s_Methods[(type, name)] = found;
+            return found;
         }
-        return null;
     }
 }

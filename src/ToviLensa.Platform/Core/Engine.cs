@@ -10,9 +10,12 @@ public sealed partial class Engine
 
     readonly List<SceneObject> m_Roots = new();
     readonly List<Component> m_Components = new();
-    readonly List<Component> m_StartQueue = new();
+    List<Component> m_StartQueue = new();
+    List<Component> m_StartBatch = new();
     readonly List<Component> m_PendingCreation = new();
-    readonly List<EngineObject> m_DestroyQueue = new();
+    readonly List<Component> m_CreationBatch = new();
+    List<EngineObject> m_DestroyQueue = new();
+    List<EngineObject> m_DestroyBatch = new();
     int m_HoldCreation;
     int m_NextOrder;
     bool m_HasDeadComponents;
@@ -40,63 +43,85 @@ public sealed partial class Engine
     /// <summary>Called by the frame loop at its drawing step (the desktop host draws the tree here).</summary>
     public Action Draw { get; set; }
 
+    /// <summary>
+    /// An exception thrown by game code the engine called (a lifecycle step, a routine, a delayed
+    /// call, a click). It is logged as an error and the frame goes on; test hosts rethrow it.
+    /// </summary>
+    public event Action<Exception> Faulted;
+
     /// <summary>Makes this engine the current one (tests that keep several engines switch between them).</summary>
     public void MakeCurrent() => s_Current = this;
+
+    internal void Fault(Exception e)
+    {
+        Log.Error(e);
+        Faulted?.Invoke(e);
+    }
 
     // ---------------------------------------------------------------- the frame
 
     /// <summary>
-    /// One frame, in this order: input; first-frame steps of new components; every enabled
-    /// component's per-frame step in creation order; delayed calls that are due; routines
-    /// waiting for the next frame or for seconds; late steps; drawing; routines waiting for the
-    /// end of the frame; destroys; a pending scene change.
+    /// One frame. This is the only place the order is written; every step below runs here and
+    /// nowhere else.
     /// </summary>
     public void Step(float frameSeconds)
     {
         s_Current = this;
         Clock.Advance(frameSeconds);
-        Input.BeginFrame();
+        Input.BeginFrame();                 // 1. read input (and route the pointer)
         Ui.ProcessPointer(this);
-
-        RunStarts();
-
-        int count = m_Components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = m_Components[i];
-            if (c.m_Started && !c.m_Destroyed && c.IsActiveAndEnabled) c.Update();
-        }
-
-        RunScheduled();
-        Routines.ResumeFrameWaits();
-
-        count = m_Components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = m_Components[i];
-            if (c.m_Started && !c.m_Destroyed && c.IsActiveAndEnabled) c.LateUpdate();
-        }
-
-        Draw?.Invoke();
-        Routines.ResumeEndOfFrame();
-        FlushDestroys();
-        Scenes.ApplyPending();
+        RunStarts();                        // 2. first-frame steps of components new since the last frame
+        RunUpdates(late: false);            // 3. per-frame steps, in creation order
+        RunScheduled();                     // 4. delayed calls that are due
+        Routines.ResumeFrameWaits();        // 5. routines waiting for the next frame or for seconds
+        RunUpdates(late: true);             // 6. late steps
+        RunDraw();                          // 7. drawing
+        Routines.ResumeEndOfFrame();        // 8. routines waiting for the end of the frame
+        FlushDestroys();                    // 9. destroys
+        Scenes.ApplyPending();              // 10. a pending scene change
         Input.EndFrame();
     }
 
     void RunStarts()
     {
         if (m_StartQueue.Count == 0) return;
-        var batch = m_StartQueue.ToArray();
-        m_StartQueue.Clear();
-        foreach (var c in batch)
+        // swap, so components started now that enable others queue them for the next frame
+        (m_StartBatch, m_StartQueue) = (m_StartQueue, m_StartBatch);
+        var batch = m_StartBatch;
+        for (int i = 0; i < batch.Count; i++)
         {
+            var c = batch[i];
             c.m_StartQueued = false;
             if (c.m_Started || c.m_Destroyed) continue;
             if (!c.IsActiveAndEnabled) continue; // queued again when it is next enabled
             c.m_Started = true;
-            c.Start();
+            try { c.Start(); }
+            catch (Exception e) { Fault(e); }
         }
+        batch.Clear();
+    }
+
+    void RunUpdates(bool late)
+    {
+        // components added during the loop are new and wait for their first-frame step
+        int count = m_Components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = m_Components[i];
+            if (!c.m_Started || c.m_Destroyed || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (late) c.LateUpdate(); else c.Update();
+            }
+            catch (Exception e) { Fault(e); }
+        }
+    }
+
+    void RunDraw()
+    {
+        if (Draw == null) return;
+        try { Draw(); }
+        catch (Exception e) { Fault(e); }
     }
 
     // ---------------------------------------------------------------- objects
@@ -118,13 +143,20 @@ public sealed partial class Engine
     {
         if (--m_HoldCreation > 0) return;
         m_HoldCreation = 0;
-        var pending = m_PendingCreation.ToArray();
+        if (m_PendingCreation.Count == 0) return;
+        // a nested build released inside a creation step adds to the pending list; take a copy
+        var pending = m_CreationBatch.Count == 0 ? m_CreationBatch : new List<Component>();
+        pending.AddRange(m_PendingCreation);
         m_PendingCreation.Clear();
-        foreach (var c in pending)
+        try
         {
-            if (c.m_Destroyed || c.m_Awoken) continue;
-            if (c.SceneObject.ActiveInHierarchy) Activate(c);
+            foreach (var c in pending)
+            {
+                if (c.m_Destroyed || c.m_Awoken) continue;
+                if (c.SceneObject.ActiveInHierarchy) Activate(c);
+            }
         }
+        finally { pending.Clear(); }
     }
 
     internal void OnComponentAdded(Component c)
@@ -137,7 +169,8 @@ public sealed partial class Engine
 
     internal void OnComponentActivated(Component c)
     {
-        if (c.m_Destroyed) return;
+        // an earlier component's enable step may have switched the object off again
+        if (c.m_Destroyed || !c.SceneObject.ActiveInHierarchy) return;
         if (m_HoldCreation > 0 && !c.m_Awoken) { if (!m_PendingCreation.Contains(c)) m_PendingCreation.Add(c); return; }
         Activate(c);
     }
@@ -147,7 +180,8 @@ public sealed partial class Engine
         if (!c.m_Awoken)
         {
             c.m_Awoken = true;
-            c.Awake();
+            try { c.Awake(); }
+            catch (Exception e) { Fault(e); }
             if (c.m_Destroyed || !c.SceneObject.ActiveInHierarchy) return;
         }
         if (c.Enabled && !c.m_EnabledCalled) EnableComponent(c);
@@ -156,7 +190,8 @@ public sealed partial class Engine
     internal void EnableComponent(Component c)
     {
         c.m_EnabledCalled = true;
-        c.OnEnable();
+        try { c.OnEnable(); }
+        catch (Exception e) { Fault(e); }
         if (!c.m_Started && !c.m_StartQueued)
         {
             c.m_StartQueued = true;
@@ -164,17 +199,20 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>The object went inactive: its routines end (even a disabled component's), then disable.</summary>
     internal void OnComponentDeactivated(Component c)
     {
+        Routines.StopAll(c);
         if (c.m_Awoken && c.m_EnabledCalled) DisableComponent(c);
     }
 
+    /// <summary>Disable step. Switching only the component off keeps its routines running.</summary>
     internal void DisableComponent(Component c)
     {
         if (!c.m_EnabledCalled) return;
         c.m_EnabledCalled = false;
-        Routines.StopAll(c);
-        c.OnDisable();
+        try { c.OnDisable(); }
+        catch (Exception e) { Fault(e); }
     }
 
     internal void QueueDestroy(EngineObject obj)
@@ -189,20 +227,25 @@ public sealed partial class Engine
     {
         while (m_DestroyQueue.Count > 0)
         {
-            var batch = m_DestroyQueue.ToArray();
-            m_DestroyQueue.Clear();
-            foreach (var obj in batch)
+            (m_DestroyBatch, m_DestroyQueue) = (m_DestroyQueue, m_DestroyBatch);
+            var batch = m_DestroyBatch;
+            for (int i = 0; i < batch.Count; i++)
             {
+                var obj = batch[i];
                 if (obj.m_Destroyed) continue;
                 if (obj is SceneObject so) DestroyTree(so);
                 else if (obj is Component c) DestroyComponent(c, true);
             }
+            batch.Clear();
         }
-        if (m_HasDeadComponents)
-        {
-            m_Components.RemoveAll(c => c.m_Destroyed);
-            m_HasDeadComponents = false;
-        }
+        RemoveDeadComponents();
+    }
+
+    void RemoveDeadComponents()
+    {
+        if (!m_HasDeadComponents) return;
+        m_Components.RemoveAll(static c => c.m_Destroyed);
+        m_HasDeadComponents = false;
     }
 
     /// <summary>Destroys a tree at once; used by the end-of-frame step and by scene changes.</summary>
@@ -215,8 +258,10 @@ public sealed partial class Engine
 
     void DestroyTreeInner(SceneObject so)
     {
-        foreach (var child in so.Transform.Children.ToArray()) DestroyTreeInner(child.SceneObject);
-        foreach (var c in so.Components.ToArray()) DestroyComponent(c, false);
+        var t = so.Transform;
+        for (int i = 0; i < t.ChildCount; i++) DestroyTreeInner(t.GetChild(i).SceneObject);
+        var components = so.Components;
+        for (int i = 0; i < components.Count; i++) DestroyComponent(components[i], false);
         so.m_Destroyed = true;
         so.m_ActiveInHierarchy = false;
     }
@@ -224,43 +269,59 @@ public sealed partial class Engine
     void DestroyComponent(Component c, bool detach)
     {
         if (c.m_Destroyed) return;
-        if (c.m_EnabledCalled) DisableComponent(c);
         Routines.StopAll(c);
+        if (c.m_EnabledCalled) DisableComponent(c);
         CancelScheduled(c, null);
         if (c.m_Awoken)
         {
             try { c.OnDestroy(); }
-            catch (Exception e) { Log.Error(e); }
+            catch (Exception e) { Fault(e); }
         }
         c.m_Destroyed = true;
         m_HasDeadComponents = true;
         if (detach) c.SceneObject.RemoveComponent(c);
     }
 
+    /// <summary>After a scene change the old scene's components leave the frame at once.</summary>
+    internal void AfterSceneChange() => RemoveDeadComponents();
+
     // ---------------------------------------------------------------- lookups
 
     /// <summary>The first live component of type T on an active object, in creation order.</summary>
     public T FindComponent<T>() where T : class
     {
-        foreach (var c in m_Components)
+        for (int i = 0; i < m_Components.Count; i++)
+        {
+            var c = m_Components[i];
             if (c is T t && !c.m_Destroyed && c.SceneObject.ActiveInHierarchy) return t;
+        }
         return null;
     }
 
     public List<T> FindComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in m_Components)
-            if (c is T t && !c.m_Destroyed && c.SceneObject.ActiveInHierarchy) list.Add(t);
+        FindComponents(list);
         return list;
+    }
+
+    /// <summary>Fills a caller's list (cleared first) with the live components of type T on active objects.</summary>
+    public void FindComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        for (int i = 0; i < m_Components.Count; i++)
+        {
+            var c = m_Components[i];
+            if (c is T t && !c.m_Destroyed && c.SceneObject.ActiveInHierarchy) results.Add(t);
+        }
     }
 
     public SceneObject FindObject(string name)
     {
         SceneObject inactive = null;
-        foreach (var root in m_Roots)
+        for (int i = 0; i < m_Roots.Count; i++)
         {
-            var found = FindIn(root, name, ref inactive);
+            var found = FindIn(m_Roots[i], name, ref inactive);
             if (found != null) return found;
         }
         return inactive;
@@ -273,9 +334,10 @@ public sealed partial class Engine
             if (o.ActiveInHierarchy) return o;
             inactive ??= o;
         }
-        foreach (var child in o.Transform.Children)
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var found = FindIn(child.SceneObject, name, ref inactive);
+            var found = FindIn(t.GetChild(i).SceneObject, name, ref inactive);
             if (found != null) return found;
         }
         return null;
@@ -301,7 +363,11 @@ public sealed partial class Engine
     public void Pause(bool paused)
     {
         foreach (var c in m_Components.ToArray())
-            if (c.m_Awoken && !c.m_Destroyed) c.OnApplicationPause(paused);
+            if (c.m_Awoken && !c.m_Destroyed)
+            {
+                try { c.OnApplicationPause(paused); }
+                catch (Exception e) { Fault(e); }
+            }
     }
 
     /// <summary>The application is quitting: quit notifications, then every object is destroyed.</summary>
@@ -311,7 +377,7 @@ public sealed partial class Engine
             if (c.m_Awoken && !c.m_Destroyed)
             {
                 try { c.OnApplicationQuit(); }
-                catch (Exception e) { Log.Error(e); }
+                catch (Exception e) { Fault(e); }
             }
         foreach (var root in m_Roots.ToArray()) DestroyTree(root);
         FlushDestroys();

@@ -35,9 +35,12 @@ public sealed class Routine
     internal Routine m_Awaited;
     internal Func<bool> m_Until;
 
-    public static readonly Routine Finished = new() { IsDone = true };
+    /// <summary>The handle a refused start returns (its object was inactive).</summary>
+    public static readonly Routine Finished = new() { IsDone = true, Refused = true };
 
     public bool IsDone { get; internal set; }
+    /// <summary>True when the routine never started because its object was inactive.</summary>
+    public bool Refused { get; private init; }
     public Component Owner => m_Owner;
 
     public void Stop() => IsDone = true;
@@ -95,19 +98,31 @@ public sealed class RoutineRunner
             };
             if (ready) Advance(r);
         }
-        m_Running.RemoveAll(r => r.IsDone);
+        m_Snapshot.Clear();
+        m_Running.RemoveAll(static r => r.IsDone);
     }
 
-    static bool SafeTest(Func<bool> f)
+    bool SafeTest(Func<bool> f)
     {
         try { return f(); }
-        catch (Exception e) { Log.Error(e); return true; }
+        catch (Exception e) { m_Engine.Fault(e); return true; }
     }
+
+    // steps one resume may take without a real wait before the rest goes to the next frame
+    // (a loop yielding a condition that already holds would otherwise never give the frame back)
+    internal const int MaxStepsPerResume = 100_000;
 
     void Advance(Routine r)
     {
+        int steps = 0;
         while (!r.IsDone)
         {
+            if (++steps > MaxStepsPerResume)
+            {
+                Log.Warning($"A routine on '{r.m_Owner?.Name}' ran {MaxStepsPerResume} steps without waiting; it goes on next frame");
+                r.m_Wait = Routine.WaitKind.NextFrame;
+                return;
+            }
             if (r.m_Owner is not null && (r.m_Owner.IsDestroyed || r.m_Owner.SceneObject == null || !r.m_Owner.SceneObject.ActiveInHierarchy))
             {
                 r.IsDone = true;
@@ -119,8 +134,8 @@ public sealed class RoutineRunner
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Error(e);
                 r.IsDone = true;
+                m_Engine.Fault(e);
                 return;
             }
             if (!more)

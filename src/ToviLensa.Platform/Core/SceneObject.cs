@@ -46,15 +46,18 @@ public sealed class SceneObject : EngineObject
         bool now = m_ActiveSelf && (parent == null || parent.SceneObject.m_ActiveInHierarchy);
         if (now == m_ActiveInHierarchy) return;
         m_ActiveInHierarchy = now;
-        if (now)
+        // by index: an enable step may add components, which then run their own creation
+        for (int i = 0; i < m_Components.Count; i++)
         {
-            foreach (var c in m_Components.ToArray()) m_Engine.OnComponentActivated(c);
+            if (m_ActiveInHierarchy != now) return; // switched back meanwhile; that call did the rest
+            if (now) m_Engine.OnComponentActivated(m_Components[i]);
+            else m_Engine.OnComponentDeactivated(m_Components[i]);
         }
-        else
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            foreach (var c in m_Components.ToArray()) m_Engine.OnComponentDeactivated(c);
+            if (m_ActiveInHierarchy != now) return;
+            Transform.GetChild(i).SceneObject.RefreshHierarchyActive();
         }
-        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.RefreshHierarchyActive();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());

@@ -35,6 +35,7 @@ public sealed class SceneRegistry
         foreach (var root in m_Engine.Roots.ToArray())
             if (!root.Survives) m_Engine.DestroyTree(root);
         ActiveScene = name;
+        m_Engine.AfterSceneChange();
         m_Engine.HoldCreation();
         try { builder(); }
         finally { m_Engine.ReleaseCreation(); }
@@ -45,6 +46,8 @@ public sealed class SceneRegistry
     {
         if (m_Pending == null) return;
         var name = m_Pending;
-        LoadNow(name);
+        // a failing builder must not stop the frame loop; what it built stays
+        try { LoadNow(name); }
+        catch (Exception e) { m_Engine.Fault(e); }
     }
 }

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace ToviLensa.Platform;
 
 public sealed partial class Engine
@@ -5,48 +7,94 @@ public sealed partial class Engine
     sealed class Scheduled
     {
         public double Due;
+        public long Sequence;
         public Action Action;
+        public MethodInfo Method;
         public EngineObject Owner;
         public string Name;
         public bool Cancelled;
+
+        public bool Dead => Cancelled || (Owner is not null && Owner.IsDestroyed);
     }
 
     readonly List<Scheduled> m_Scheduled = new();
+    readonly List<Scheduled> m_Due = new();
+    long m_ScheduleSequence;
 
     /// <summary>Runs an action after a delay in scaled seconds, unless its owner is gone or it is cancelled.</summary>
     internal void Schedule(float delay, Action action, EngineObject owner, string name = null) =>
-        m_Scheduled.Add(new Scheduled { Due = Clock.Time + Math.Max(0, delay), Action = action, Owner = owner, Name = name });
+        Add(new Scheduled { Action = action }, delay, owner, name);
+
+    /// <summary>Calls a method of a component after a delay (the delayed call by name).</summary>
+    internal void Schedule(float delay, MethodInfo method, Component owner, string name) =>
+        Add(new Scheduled { Method = method }, delay, owner, name);
+
+    void Add(Scheduled s, float delay, EngineObject owner, string name)
+    {
+        s.Due = Clock.Time + Math.Max(0, float.IsNaN(delay) ? 0 : delay);
+        s.Sequence = m_ScheduleSequence++;
+        s.Owner = owner;
+        s.Name = name;
+        m_Scheduled.Add(s);
+    }
 
     internal void CancelScheduled(EngineObject owner, string name)
     {
-        foreach (var s in m_Scheduled)
+        Cancel(m_Scheduled, owner, name);
+        Cancel(m_Due, owner, name); // due this frame but not run yet
+    }
+
+    static void Cancel(List<Scheduled> list, EngineObject owner, string name)
+    {
+        foreach (var s in list)
             if (ReferenceEquals(s.Owner, owner) && (name == null || s.Name == name)) s.Cancelled = true;
     }
 
-    internal bool IsScheduled(EngineObject owner, string name)
+    internal bool IsScheduled(EngineObject owner, string name) =>
+        Has(m_Scheduled, owner, name) || Has(m_Due, owner, name);
+
+    static bool Has(List<Scheduled> list, EngineObject owner, string name)
     {
-        foreach (var s in m_Scheduled)
-            if (!s.Cancelled && ReferenceEquals(s.Owner, owner) && (name == null || s.Name == name)) return true;
+        foreach (var s in list)
+            if (!s.Dead && ReferenceEquals(s.Owner, owner) && (name == null || s.Name == name)) return true;
         return false;
     }
 
+    /// <summary>Runs the calls that are due, earliest first; calls added meanwhile wait for a later frame.</summary>
     void RunScheduled()
     {
         if (m_Scheduled.Count == 0) return;
         double now = Clock.Time + EngineClock.Tolerance;
-        var due = new List<Scheduled>();
-        m_Scheduled.RemoveAll(s =>
+        int kept = 0;
+        for (int i = 0; i < m_Scheduled.Count; i++)
         {
-            if (s.Cancelled || (s.Owner is not null && s.Owner.IsDestroyed)) return true;
-            if (s.Due > now) return false;
-            due.Add(s);
-            return true;
-        });
-        foreach (var s in due.OrderBy(s => s.Due))
-        {
-            if (s.Cancelled || (s.Owner is not null && s.Owner.IsDestroyed)) continue;
-            try { s.Action(); }
-            catch (Exception e) { Log.Error(e.InnerException ?? e); }
+            var s = m_Scheduled[i];
+            if (s.Dead) continue;
+            if (s.Due <= now) { InsertByDue(s); continue; }
+            m_Scheduled[kept++] = s;
         }
+        m_Scheduled.RemoveRange(kept, m_Scheduled.Count - kept);
+
+        for (int i = 0; i < m_Due.Count; i++)
+        {
+            var s = m_Due[i];
+            if (s.Dead) continue; // cancelled by an earlier call of this frame
+            s.Cancelled = true;   // running now: no longer pending
+            try
+            {
+                if (s.Method != null) s.Method.Invoke(s.Owner, null);
+                else s.Action();
+            }
+            catch (TargetInvocationException e) { Fault(e.InnerException ?? e); }
+            catch (Exception e) { Fault(e); }
+        }
+        m_Due.Clear();
+    }
+
+    void InsertByDue(Scheduled s)
+    {
+        int i = m_Due.Count;
+        while (i > 0 && (m_Due[i - 1].Due > s.Due || (m_Due[i - 1].Due == s.Due && m_Due[i - 1].Sequence > s.Sequence))) i--;
+        m_Due.Insert(i, s);
     }
 }

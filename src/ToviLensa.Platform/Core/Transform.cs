@@ -35,18 +35,24 @@ public sealed class Transform
     public Vector2 AnchorMin { get => m_AnchorMin; set => m_AnchorMin = value; }
     public Vector2 AnchorMax { get => m_AnchorMax; set => m_AnchorMax = value; }
 
+    // a root's parent rectangle is the canvas itself
+    static readonly Vector2 s_CanvasSize = new(1280f, 720f);
+    static readonly Vector2 s_CanvasPivot = new(0.5f, 0.5f);
+    Vector2 ParentSize => m_Parent?.Size ?? s_CanvasSize;
+    Vector2 ParentPivot => m_Parent?.Pivot ?? s_CanvasPivot;
+
     /// <summary>The rectangle's size in local units.</summary>
     public Vector2 Size
     {
         get
         {
-            if (m_AnchorMin == m_AnchorMax || m_Parent == null) return SizeDelta;
-            return m_Parent.Size * (m_AnchorMax - m_AnchorMin) + SizeDelta;
+            if (m_AnchorMin == m_AnchorMax) return SizeDelta;
+            return ParentSize * (m_AnchorMax - m_AnchorMin) + SizeDelta;
         }
         set
         {
-            if (m_AnchorMin == m_AnchorMax || m_Parent == null) SizeDelta = value;
-            else SizeDelta = value - m_Parent.Size * (m_AnchorMax - m_AnchorMin);
+            if (m_AnchorMin == m_AnchorMax) SizeDelta = value;
+            else SizeDelta = value - ParentSize * (m_AnchorMax - m_AnchorMin);
         }
     }
 
@@ -66,20 +72,28 @@ public sealed class Transform
     /// <summary>Where this rectangle's anchor reference lies, relative to the parent's origin.</summary>
     Vector2 AnchorOffset()
     {
-        if (m_Parent == null) return Vector2.Zero;
-        var ps = m_Parent.Size;
+        var ps = ParentSize;
         if (ps == Vector2.Zero) return Vector2.Zero;
-        var refPoint = Vector2.Lerp(m_AnchorMin, m_AnchorMax, 0) + (m_AnchorMax - m_AnchorMin) * Pivot;
-        return (refPoint - m_Parent.Pivot) * ps;
+        var refPoint = m_AnchorMin + (m_AnchorMax - m_AnchorMin) * Pivot;
+        return (refPoint - ParentPivot) * ps;
+    }
+
+    /// <summary>This transform's space to its parent's (the canvas for a root).</summary>
+    public Matrix3x2 LocalToParent()
+    {
+        var offset = AnchorOffset();
+        var m = LocalRotation == 0
+            ? Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
+            : Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y) * Matrix3x2.CreateRotation(LocalRotation * MathF.PI / 180f);
+        m.M31 = LocalPosition.X + offset.X;
+        m.M32 = LocalPosition.Y + offset.Y;
+        return m;
     }
 
     /// <summary>This transform's local space to canvas space.</summary>
     public Matrix3x2 LocalToCanvas()
     {
-        var offset = AnchorOffset();
-        var local = Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
-                    * Matrix3x2.CreateRotation(LocalRotation * MathF.PI / 180f)
-                    * Matrix3x2.CreateTranslation(LocalPosition.X + offset.X, LocalPosition.Y + offset.Y);
+        var local = LocalToParent();
         return m_Parent == null ? local : local * m_Parent.LocalToCanvas();
     }
 
@@ -161,16 +175,21 @@ public sealed class Transform
     /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Button").</summary>
     public Transform Find(string path)
     {
+        if (path == null) return null;
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform next = null;
             foreach (var c in t.m_Children)
-                if (!c.SceneObject.IsDestroyed && c.Name == part) { next = c; break; }
+                if (!c.SceneObject.IsDestroyed && part.SequenceEqual(c.Name)) { next = c; break; }
             if (next == null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     public bool IsChildOf(Transform other)

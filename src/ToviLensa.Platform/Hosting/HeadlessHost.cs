@@ -5,13 +5,20 @@ namespace ToviLensa.Platform;
 /// <summary>Runs the engine without a window; the caller steps frames with a chosen frame time.</summary>
 public class HeadlessHost : IDisposable
 {
+    string m_LogDirectory;
+
     public HeadlessHost(string dataDirectory = null, float frameSeconds = 1f / 60f)
     {
+        if (!(frameSeconds > 0) || float.IsInfinity(frameSeconds))
+            throw new ArgumentOutOfRangeException(nameof(frameSeconds), "A frame lasts a positive time");
         Services = new HostServices();
         if (dataDirectory != null) Services.PersistentDataPath = dataDirectory;
         Services.ReachabilityProbe = () => Reachability.ViaLocalNetwork;
         FrameSeconds = frameSeconds;
         Engine = new Engine(Services);
+        Engine.Faulted += OnFault;
+        m_LogDirectory = Services.PersistentDataPath;
+        Log.OpenFile(m_LogDirectory);
     }
 
     public Engine Engine { get; }
@@ -25,6 +32,7 @@ public class HeadlessHost : IDisposable
     {
         Engine.MakeCurrent();
         Engine.Scenes.LoadNow(scene);
+        AfterStep();
     }
 
     /// <summary>Steps whole frames; stops early when the game has asked to quit.</summary>
@@ -34,6 +42,7 @@ public class HeadlessHost : IDisposable
         {
             Engine.Step(FrameSeconds);
             if (Services.QuitRequested) Quit();
+            AfterStep();
         }
     }
 
@@ -60,11 +69,22 @@ public class HeadlessHost : IDisposable
         HasQuit = true;
         Engine.MakeCurrent();
         Engine.Quit();
+        AfterStep();
     }
+
+    /// <summary>Game code threw inside the engine; the engine has logged it and gone on.</summary>
+    protected virtual void OnFault(Exception e) { }
+
+    /// <summary>Runs after the first scene starts and after every frame.</summary>
+    protected virtual void AfterStep() { }
 
     public virtual void Dispose()
     {
         if (!HasQuit) Quit();
+        Engine.Faulted -= OnFault;
+        // another host may have taken the log over since
+        if (m_LogDirectory != null && Log.FilePath == Path.Combine(m_LogDirectory, Log.FileName)) Log.CloseFile();
+        m_LogDirectory = null;
     }
 }
 
@@ -75,6 +95,28 @@ public class HeadlessHost : IDisposable
 public sealed class TestHost : HeadlessHost
 {
     readonly bool m_OwnsDirectory;
+    readonly List<Exception> m_Faults = new();
+    bool m_Disposing;
+
+    /// <summary>
+    /// When true (the default) an exception that game code threw inside the engine fails the
+    /// step that ran it, once that frame is over. Tests of code that is meant to fail switch it
+    /// off and read <see cref="Faults"/>.
+    /// </summary>
+    public bool ThrowOnFault { get; set; } = true;
+
+    /// <summary>Exceptions the engine caught and logged since the start (or the last rethrow).</summary>
+    public IReadOnlyList<Exception> Faults => m_Faults;
+
+    protected override void OnFault(Exception e) => m_Faults.Add(e);
+
+    protected override void AfterStep()
+    {
+        if (!ThrowOnFault || m_Disposing || m_Faults.Count == 0) return;
+        var first = m_Faults[0];
+        m_Faults.Clear();
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(first).Throw();
+    }
 
     public TestHost(string dataDirectory = null, float frameSeconds = 1f / 60f)
         : base(dataDirectory ?? NewDataDirectory(), frameSeconds)
@@ -166,6 +208,7 @@ public sealed class TestHost : HeadlessHost
 
     public override void Dispose()
     {
+        m_Disposing = true;
         base.Dispose();
         if (!m_OwnsDirectory) return;
         try { Directory.Delete(DataDirectory, true); }

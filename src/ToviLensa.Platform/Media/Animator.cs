@@ -3,13 +3,29 @@ namespace ToviLensa.Platform;
 /// <summary>A named state: tweens that play together.</summary>
 public sealed class AnimatorState
 {
-    public AnimatorState(string name, params Tween[] tweens) { Name = name; Hash = Animator.StringToHash(name); Tweens = tweens; }
+    readonly Tween[] m_Tweens;
+
+    public AnimatorState(string name, params Tween[] tweens)
+    {
+        Name = name;
+        Hash = Animator.StringToHash(name);
+        m_Tweens = tweens ?? Array.Empty<Tween>();
+        foreach (var t in m_Tweens)
+        {
+            Length = Math.Max(Length, t.Length);
+            Loops |= t.PingPong;
+        }
+    }
+
     public string Name { get; }
     public int Hash { get; }
-    public IReadOnlyList<Tween> Tweens { get; }
+    public IReadOnlyList<Tween> Tweens => m_Tweens;
+    internal Tween[] TweenArray => m_Tweens;
     /// <summary>State to go on with when this one has played to its end (none: hold the last values).</summary>
     public string Next { get; init; }
-    public float Length => Tweens.Count == 0 ? 0 : Tweens.Max(t => t.Length);
+    public float Length { get; }
+    /// <summary>True when a tween plays forth and back for ever, so the state never ends.</summary>
+    public bool Loops { get; }
 }
 
 /// <summary>
@@ -21,13 +37,16 @@ public sealed class Animator : Component
     readonly Dictionary<int, AnimatorState> m_States = new();
     readonly Dictionary<int, string> m_Triggers = new();
     AnimatorState m_Current;
+    SceneObject[] m_Targets = Array.Empty<SceneObject>();
     float m_Time;
     bool m_Sampled;
 
     /// <summary>Animate with real time, so a time scale of 0 does not freeze it.</summary>
     public bool UnscaledTime { get; set; } = true;
     public string CurrentState => m_Current?.Name;
-    public bool IsPlaying => m_Current != null && m_Time < m_Current.Length;
+    public bool IsPlaying => m_Current != null && (m_Current.Loops || m_Time < m_Current.Length);
+    /// <summary>Seconds since the current state began.</summary>
+    public float StateTime => m_Time;
     public int PlayCount { get; private set; }
 
     /// <summary>A stable hash of a state or trigger name.</summary>
@@ -59,6 +78,7 @@ public sealed class Animator : Component
         m_Time = 0;
         m_Sampled = false;
         PlayCount++;
+        ResolveTargets();
         Sample();
     }
 
@@ -72,23 +92,33 @@ public sealed class Animator : Component
     protected internal override void Update()
     {
         if (m_Current == null) return;
-        float len = m_Current.Length;
-        if (m_Time >= len && m_Sampled)
+        if (m_Time >= m_Current.Length && m_Sampled && !m_Current.Loops)
         {
-            if (m_Current.Next != null) Play(m_Current.Next);
-            else if (!m_Current.Tweens.Any(t => t.PingPong)) return;
+            // holds the last values when there is no state to go on with
+            if (m_Current.Next == null || !m_States.ContainsKey(StringToHash(m_Current.Next))) return;
+            Play(m_Current.Next);
         }
         m_Time += UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
         Sample();
     }
 
+    // the tweens' objects, found once per play rather than by path every frame
+    void ResolveTargets()
+    {
+        var tweens = m_Current.TweenArray;
+        if (m_Targets.Length < tweens.Length) m_Targets = new SceneObject[tweens.Length];
+        for (int i = 0; i < tweens.Length; i++)
+            m_Targets[i] = string.IsNullOrEmpty(tweens[i].Target) ? SceneObject : Transform.Find(tweens[i].Target)?.SceneObject;
+    }
+
     void Sample()
     {
         m_Sampled = true;
-        foreach (var tween in m_Current.Tweens)
+        var tweens = m_Current.TweenArray;
+        for (int i = 0; i < tweens.Length; i++)
         {
-            var target = tween.Target.Length == 0 ? SceneObject : Transform.Find(tween.Target)?.SceneObject;
-            if (target != null) tween.Sample(target, m_Time);
+            var target = m_Targets[i];
+            if (target is not null && !target.IsDestroyed) tweens[i].Sample(target, m_Time);
         }
     }
 }
@@ -113,8 +143,18 @@ public sealed class UITransition : Component
     public int InCount { get; private set; }
     public int OutCount { get; private set; }
 
-    protected internal override void Awake() =>
-        m_Group = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+    protected internal override void Awake() => EnsureGroup();
+
+    // also asked for on an object not yet created (a transition played while it is inactive)
+    CanvasGroup EnsureGroup()
+    {
+        if (m_Group is null || m_Group.IsDestroyed)
+            m_Group = GetComponent<CanvasGroup>() ?? SceneObject?.AddComponent<CanvasGroup>();
+        return m_Group;
+    }
+
+    /// <summary>True while an in- or out-transition is under way.</summary>
+    public bool IsPlaying => m_Time < Duration;
 
     protected internal override void OnEnable() { if (PlayInOnEnable) PlayIn(); }
 
@@ -137,6 +177,7 @@ public sealed class UITransition : Component
         m_Time = 0;
         m_BaseScale = Transform.LocalScale;
         m_BasePosition = Transform.LocalPosition;
+        if (Duration <= 0) { Finish(); return; }
         Apply(0);
     }
 
@@ -157,9 +198,10 @@ public sealed class UITransition : Component
 
     void Apply(float k)
     {
-        if (m_Group == null) return;
+        var group = EnsureGroup();
+        if (group == null) return;
         float e = Tween.Apply(Ease.OutQuad, k);
-        m_Group.Alpha = m_In ? e : 1 - e;
+        group.Alpha = m_In ? e : 1 - e;
         if (!m_In) return;
         if (Kind == TransitionKind.Pop) Transform.LocalScale = m_BaseScale * (0.85f + 0.15f * Tween.Apply(Ease.OutBack, k));
         else if (Kind == TransitionKind.SlideUp)

@@ -40,6 +40,8 @@ public interface IAudioBackend
     void Resume(AudioSource source);
     void SetVolume(AudioSource source, float volume);
     float MasterVolume { get; set; }
+    /// <summary>The source's loop flag changed while it plays.</summary>
+    void SetLoop(AudioSource source, bool loop) { }
 }
 
 public sealed class SilentAudio : IAudioBackend
@@ -60,8 +62,15 @@ public sealed class AudioSource : Component
     bool m_Playing, m_Paused;
     float m_Volume = 1f;
 
+    bool m_Loop;
+
     public AudioClip Clip { get; set; }
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => m_Loop;
+        set { if (m_Loop == value) return; m_Loop = value; if (m_Playing) Backend?.SetLoop(this, value); }
+    }
+    /// <summary>Plays the clip when the source is enabled (first on creation, again on each re-enable).</summary>
     public bool PlayOnAwake { get; set; }
     public float Volume
     {
@@ -75,12 +84,21 @@ public sealed class AudioSource : Component
 
     IAudioBackend Backend => SceneObject?.m_Engine.Services.Audio;
 
-    protected internal override void Awake() { if (PlayOnAwake) Play(); }
+    protected internal override void OnEnable() { if (PlayOnAwake) Play(); }
+
+    /// <summary>A source switched off (or whose object goes inactive) falls silent.</summary>
+    protected internal override void OnDisable() => Stop();
 
     /// <summary>Plays the clip from its start.</summary>
     public void Play()
     {
         if (Clip == null) return;
+        if (!IsActiveAndEnabled)
+        {
+            // it would never advance, and would read as playing for ever
+            Log.Warning($"Cannot play a disabled audio source on '{Name}'");
+            return;
+        }
         PlayCount++;
         m_Position = 0;
         m_Playing = true;
@@ -119,7 +137,7 @@ public sealed class AudioSource : Component
         else { m_Playing = false; m_Position = 0; }
     }
 
-    protected internal override void OnDestroy() { if (m_Playing) Backend?.Stop(this); }
+    protected internal override void OnDestroy() => Stop();
 }
 
 /// <summary>The master volume of everything heard.</summary>

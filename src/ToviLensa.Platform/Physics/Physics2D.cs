@@ -48,27 +48,54 @@ public static class Physics2D
 {
     /// <summary>
     /// Casts a ray from a world point; with a zero direction it finds the collider at the point.
-    /// The topmost (last drawn) collider wins.
+    /// Where colliders overlap, the one drawn on top (last in drawing order) wins.
     /// </summary>
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = 1000f)
     {
         var engine = Engine.Current;
-        var colliders = engine.FindComponents<Collider2D>();
-        if (direction == Vector2.Zero)
+        var colliders = engine.m_RaycastColliders;
+        CollectInDrawOrder(engine, colliders);
+        try
         {
-            for (int i = colliders.Count - 1; i >= 0; i--)
-                if (colliders[i].Enabled && colliders[i].ContainsWorld(origin)) return new RaycastHit2D(colliders[i], origin);
+            if (direction == Vector2.Zero || float.IsNaN(direction.X) || float.IsNaN(direction.Y))
+                return TopmostAt(colliders, origin);
+            var dir = Vector2.Normalize(direction);
+            const float step = 0.02f;
+            int steps = (int)Math.Min(Math.Ceiling(Math.Max(0, distance) / step), 1_000_000);
+            for (int k = 0; k <= steps; k++)
+            {
+                var hit = TopmostAt(colliders, origin + dir * Math.Min(k * step, distance));
+                if (hit.Hit) return hit;
+            }
             return default;
         }
-        var dir = Vector2.Normalize(direction);
-        const float step = 0.02f;
-        for (float d = 0; d <= distance; d += step)
-        {
-            var p = origin + dir * d;
-            for (int i = colliders.Count - 1; i >= 0; i--)
-                if (colliders[i].Enabled && colliders[i].ContainsWorld(p)) return new RaycastHit2D(colliders[i], p);
-        }
+        finally { colliders.Clear(); }
+    }
+
+    static RaycastHit2D TopmostAt(List<Collider2D> colliders, Vector2 point)
+    {
+        for (int i = colliders.Count - 1; i >= 0; i--)
+            if (colliders[i].ContainsWorld(point)) return new RaycastHit2D(colliders[i], point);
         return default;
+    }
+
+    static void CollectInDrawOrder(Engine engine, List<Collider2D> into)
+    {
+        into.Clear();
+        var roots = engine.m_RaycastRoots;
+        Ui.SortRoots(engine, roots);
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], into);
+        roots.Clear();
+    }
+
+    static void Collect(SceneObject o, List<Collider2D> into)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D c && c.Enabled && !c.IsDestroyed) into.Add(c);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, into);
     }
 }
 

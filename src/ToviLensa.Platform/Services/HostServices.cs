@@ -12,26 +12,39 @@ public enum ScreenOrientation { Portrait, LandscapeLeft, LandscapeRight, Portrai
 public class HostServices
 {
     string m_DataDirectory;
+    int m_SleepTimeout = SystemSleepSetting;
 
-    /// <summary>The per-user data directory; created on first use.</summary>
+    /// <summary>Sleep timeout that keeps the screen awake.</summary>
+    public const int NeverSleep = -1;
+    /// <summary>Sleep timeout that leaves it to the system.</summary>
+    public const int SystemSleepSetting = -2;
+
+    /// <summary>The per-user data directory (an absolute path); created on first use.</summary>
     public string PersistentDataPath
     {
         get
         {
             m_DataDirectory ??= DefaultDataDirectory();
+            // made again if something removed it meanwhile
             Directory.CreateDirectory(m_DataDirectory);
             return m_DataDirectory;
         }
-        set => m_DataDirectory = value;
+        set
+        {
+            m_DataDirectory = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
+        }
     }
 
+    /// <summary>$XDG_DATA_HOME/ToviLensa, else ~/.local/share/ToviLensa; a folder under the temp directory when there is no home.</summary>
     public static string DefaultDataDirectory()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "ToviLensa");
+        // a relative XDG_DATA_HOME is invalid and must be ignored
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "ToviLensa");
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!string.IsNullOrEmpty(home) && Path.IsPathRooted(home)) return Path.Combine(home, ".local", "share", "ToviLensa");
+        return Path.Combine(Path.GetTempPath(), "ToviLensa-" + Environment.UserName);
     }
 
     /// <summary>Reports reachability; the default probes the machine's network interfaces.</summary>
@@ -43,8 +56,22 @@ public class HostServices
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
     /// <summary>Safe area as x, y, width, height in screen pixels.</summary>
     public Vector4? SafeArea { get; set; }
-    /// <summary>Screen sleep timeout in seconds; -1 keeps the screen awake.</summary>
-    public int SleepTimeout { get; set; } = -2;
+    /// <summary>Screen sleep timeout in seconds; -1 keeps the screen awake, -2 leaves it to the system.</summary>
+    public int SleepTimeout
+    {
+        get => m_SleepTimeout;
+        set
+        {
+            if (m_SleepTimeout == value) return;
+            m_SleepTimeout = value;
+            SleepTimeoutChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>True while the game asks the screen to stay awake.</summary>
+    public bool KeepAwake => m_SleepTimeout == NeverSleep;
+    /// <summary>The host listens here to inhibit or allow the screen saver.</summary>
+    public event Action<int> SleepTimeoutChanged;
     public bool QuitRequested { get; private set; }
     public IAudioBackend Audio { get; set; } = new SilentAudio();
 
@@ -69,8 +96,25 @@ public static class Device
 
 static class NetworkProbe
 {
+    // listing interfaces costs a system call and many objects; game code may ask every frame
+    static readonly System.Diagnostics.Stopwatch s_Age = new();
+    static Reachability s_Last;
+    static readonly object s_Gate = new();
+    const long FreshMilliseconds = 2000;
+
     /// <summary>Any interface that is up and not loopback counts as a local network.</summary>
     public static Reachability Probe()
+    {
+        lock (s_Gate)
+        {
+            if (s_Age.IsRunning && s_Age.ElapsedMilliseconds < FreshMilliseconds) return s_Last;
+            s_Last = ProbeNow();
+            s_Age.Restart();
+            return s_Last;
+        }
+    }
+
+    static Reachability ProbeNow()
     {
         try
         {

@@ -16,6 +16,14 @@ public static class Log
 
     public static bool ToConsole { get; set; } = true;
 
+    /// <summary>The log file being written, or null.</summary>
+    public static string FilePath { get { lock (s_Gate) return s_FilePath; } }
+
+    public const string FileName = "player.log";
+    public const string PreviousFileName = "player-prev.log";
+    // past this size the old log moves aside when a new one opens, so it cannot grow for ever
+    const long MaxBytes = 4 * 1024 * 1024;
+
     /// <summary>Sends later lines to the file "player.log" in the given folder as well.</summary>
     public static void OpenFile(string directory)
     {
@@ -28,12 +36,17 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(directory);
-                s_FilePath = Path.Combine(directory, "player.log");
-                s_File = new StreamWriter(new FileStream(s_FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                var path = Path.Combine(directory, FileName);
+                var existing = new FileInfo(path);
+                if (existing.Exists && existing.Length > MaxBytes)
+                    File.Move(path, Path.Combine(directory, PreviousFileName), overwrite: true);
+                s_FilePath = path;
+                s_File = new StreamWriter(new FileStream(s_FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { AutoFlush = true };
             }
             catch (Exception e)
             {
                 s_File = null;
+                s_FilePath = null;
                 Console.Error.WriteLine($"[warning] log file not available: {e.Message}");
             }
         }
@@ -57,7 +70,15 @@ public static class Log
             {
                 if (level == LogLevel.Info) Console.Out.WriteLine(line); else Console.Error.WriteLine(line);
             }
-            s_File?.WriteLine(line);
+            try { s_File?.WriteLine(line); }
+            catch (IOException e)
+            {
+                // a full or vanished disk must not take the game down; the console still has it
+                s_File.Dispose();
+                s_File = null;
+                s_FilePath = null;
+                Console.Error.WriteLine($"[warning] log file closed: {e.Message}");
+            }
         }
         Written?.Invoke(level, text);
     }

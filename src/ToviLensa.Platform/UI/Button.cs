@@ -49,7 +49,7 @@ public class Button : Component, IPointerTarget
         for (var t = Transform; t != null; t = t.Parent)
         {
             var g = t.SceneObject.GetComponent<CanvasGroup>();
-            if (g != null && !g.Interactable) return false;
+            if (g != null && g.Enabled && !g.Interactable) return false;
         }
         return true;
     }

@@ -23,9 +23,11 @@ public abstract class Graphic : Component
     }
 
     /// <summary>Whether a canvas point lies inside the rectangle.</summary>
-    public bool ContainsCanvasPoint(Vector2 canvasPoint)
+    public bool ContainsCanvasPoint(Vector2 canvasPoint) => ContainsCanvasPoint(canvasPoint, Transform.LocalToCanvas());
+
+    internal bool ContainsCanvasPoint(Vector2 canvasPoint, in Matrix3x2 localToCanvas)
     {
-        if (!Matrix3x2.Invert(Transform.LocalToCanvas(), out var inv)) return false;
+        if (!Matrix3x2.Invert(localToCanvas, out var inv)) return false;
         var p = Vector2.Transform(canvasPoint, inv);
         var size = Transform.Size;
         var pivot = Transform.Pivot;
@@ -40,7 +42,7 @@ public abstract class Graphic : Component
         for (var t = Transform; t != null; t = t.Parent)
         {
             var g = t.SceneObject.GetComponent<CanvasGroup>();
-            if (g != null) a *= g.Alpha;
+            if (g != null && g.Enabled) a *= g.Alpha;
         }
         return a;
     }

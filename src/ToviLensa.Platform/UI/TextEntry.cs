@@ -42,7 +42,11 @@ public sealed class TextEntry : Graphic, IPointerTarget
     void IPointerTarget.Click() { if (Interactable) Focus(); }
 }
 
-/// <summary>Lays out its active children top to bottom and fits its own height to them.</summary>
+/// <summary>
+/// Lays out its active children top to bottom, centred across, in sibling order, and fits its
+/// own height to them. It runs at the late step, so rows added or hidden during the frame are in
+/// place before drawing.
+/// </summary>
 public sealed class VerticalList : Component
 {
     public float Spacing { get; set; } = 8;
@@ -62,11 +66,18 @@ public sealed class VerticalList : Component
             var child = t.GetChild(i);
             if (!child.SceneObject.ActiveSelf || child.SceneObject.IsDestroyed) continue;
             if (placed++ > 0) y += Spacing;
-            var h = child.Size.Y * child.LocalScale.Y;
-            child.AnchorMin = new System.Numerics.Vector2(0.5f, 1f);
-            child.AnchorMax = new System.Numerics.Vector2(0.5f, 1f);
-            child.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
-            child.LocalPosition = new System.Numerics.Vector3(0, -(y + h / 2), child.LocalPosition.Z);
+            var size = child.Size;
+            var scale = child.LocalScale;
+            var pivot = child.Pivot;
+            float h = size.Y * scale.Y;
+            // hang the row from the list's top edge; a row stretched across keeps its stretch
+            bool across = child.AnchorMin.X != child.AnchorMax.X;
+            child.AnchorMin = new System.Numerics.Vector2(across ? child.AnchorMin.X : 0.5f, 1f);
+            child.AnchorMax = new System.Numerics.Vector2(across ? child.AnchorMax.X : 0.5f, 1f);
+            child.Size = size;
+            // the row's own pivot is kept: its rectangle's top sits at y
+            float x = across ? 0 : (pivot.X - 0.5f) * size.X * scale.X;
+            child.LocalPosition = new System.Numerics.Vector3(x, -(y + h * (1 - pivot.Y)), child.LocalPosition.Z);
             y += h;
         }
         y += PaddingBottom;

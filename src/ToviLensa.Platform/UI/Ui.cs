@@ -16,54 +16,69 @@ public static class CanvasSpace
 /// <summary>Draw order and pointer routing: later in the order is on top and takes the hit.</summary>
 public static class Ui
 {
-    static readonly List<SceneObject> s_SortedRoots = new();
-
-    /// <summary>Active roots by sorting order, then by their place in the list.</summary>
+    /// <summary>Active roots by sorting order, then by their place in the list. The list is reused each call.</summary>
     public static IReadOnlyList<SceneObject> SortedRoots(Engine engine)
     {
-        s_SortedRoots.Clear();
-        foreach (var r in engine.Roots)
-            if (r.ActiveInHierarchy) s_SortedRoots.Add(r);
+        SortRoots(engine, engine.m_SortedRoots);
+        return engine.m_SortedRoots;
+    }
+
+    internal static void SortRoots(Engine engine, List<SceneObject> sorted)
+    {
+        sorted.Clear();
+        var roots = engine.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveInHierarchy) sorted.Add(roots[i]);
         // insertion sort keeps equal orders stable without allocating
-        for (int i = 1; i < s_SortedRoots.Count; i++)
+        for (int i = 1; i < sorted.Count; i++)
         {
-            var item = s_SortedRoots[i];
+            var item = sorted[i];
             int j = i - 1;
-            while (j >= 0 && s_SortedRoots[j].SortingOrder > item.SortingOrder)
+            while (j >= 0 && sorted[j].SortingOrder > item.SortingOrder)
             {
-                s_SortedRoots[j + 1] = s_SortedRoots[j];
+                sorted[j + 1] = sorted[j];
                 j--;
             }
-            s_SortedRoots[j + 1] = item;
+            sorted[j + 1] = item;
         }
-        return s_SortedRoots;
     }
 
     /// <summary>The topmost raycast target under a canvas point, or null.</summary>
     public static Graphic HitTest(Engine engine, Vector2 canvasPoint)
     {
         Graphic hit = null;
-        foreach (var root in SortedRoots(engine).ToArray()) Visit(root, canvasPoint, ref hit);
+        var roots = SortedRoots(engine);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix3x2.Identity, canvasPoint, ref hit);
         return hit;
     }
 
-    static void Visit(SceneObject o, Vector2 p, ref Graphic hit)
+    // later in the walk is drawn later, so the last graphic that contains the point is on top
+    static void Visit(SceneObject o, in Matrix3x2 parentToCanvas, Vector2 p, ref Graphic hit)
     {
         if (!o.ActiveInHierarchy) return;
-        var group = o.GetComponent<CanvasGroup>();
-        if (group != null && !group.BlocksRaycasts) return;
-        foreach (var c in o.Components)
-            if (c is Graphic g && g.Enabled && g.RaycastTarget && !g.IsDestroyed && g.ContainsCanvasPoint(p)) hit = g;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup g && g.Enabled && !g.BlocksRaycasts) return;
         var t = o.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).SceneObject, p, ref hit);
+        var toCanvas = t.LocalToParent() * parentToCanvas;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.Enabled && g.RaycastTarget && !g.IsDestroyed && g.ContainsCanvasPoint(p, toCanvas))
+                hit = g;
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).SceneObject, toCanvas, p, ref hit);
     }
 
     /// <summary>The pointer target that owns a hit graphic: the nearest one up the parent chain.</summary>
     public static IPointerTarget TargetOf(Graphic g)
     {
         for (var t = g?.Transform; t != null; t = t.Parent)
-            foreach (var c in t.SceneObject.Components)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
                 if (c is IPointerTarget pt && c.Enabled && !c.IsDestroyed) return pt;
+            }
+        }
         return null;
     }
 
@@ -93,7 +108,11 @@ public static class Ui
             if (Alive(pressed))
             {
                 pressed.PointerUp();
-                if (ReferenceEquals(pressed, over) && pressed.IsInteractable) pressed.Click();
+                if (ReferenceEquals(pressed, over) && pressed.IsInteractable)
+                {
+                    try { pressed.Click(); }
+                    catch (Exception e) { engine.Fault(e); }
+                }
             }
         }
     }
@@ -110,6 +129,9 @@ internal sealed class PointerRouting
 public sealed partial class Engine
 {
     internal readonly PointerRouting PointerRouting = new();
+    internal readonly List<SceneObject> m_SortedRoots = new();
+    internal readonly List<SceneObject> m_RaycastRoots = new();
+    internal readonly List<Collider2D> m_RaycastColliders = new();
     /// <summary>The text entry that receives typed text.</summary>
     public TextEntry FocusedEntry { get; internal set; }
 }

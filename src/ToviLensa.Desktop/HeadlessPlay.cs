@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using ToviLensa.Controllers;
+using ToviLensa.Core;
+using ToviLensa.Platform;
+
+namespace ToviLensa.Desktop;
+
+/// <summary>
+/// Plays rounds without a window, as a guest, through the real scenes and real clicks: the guest
+/// button, Play, the shuffle and its done button, the bet, deal taps, the result buttons, the cut
+/// and its done button, the value pick and its done button. It quits like a player closing the
+/// game, so quit-time saving runs, and ends with one summary line.
+/// </summary>
+public static class HeadlessPlay
+{
+    const float k_FrameSeconds = 1f / 60f;
+    // Game time one round may take before the run is taken to be stuck.
+    const float k_RoundBudgetSeconds = 300f;
+
+    public static int Run(int rounds, string dataDir)
+    {
+        var dir = dataDir ?? HostServices.DefaultDataDirectory();
+        Directory.CreateDirectory(dir);
+        bool toConsole = Log.ToConsole;
+        Log.ToConsole = false;
+        var player = new Player(Math.Max(0, rounds));
+        int code;
+        var clock = Stopwatch.StartNew();
+        using (var host = new TestHost(dir, k_FrameSeconds))
+        {
+            try
+            {
+                GameSetup.Register(host.Engine.Scenes);
+                host.Start(GameSetup.FirstScene);
+                code = player.Play(host);
+                host.Quit();
+                Log.Info($"Played {player.Rounds} rounds in {clock.Elapsed.TotalSeconds:F1} s ({player.Frames} frames)");
+            }
+            catch (Exception e)
+            {
+                Log.Error(e);
+                Console.Error.WriteLine(e);
+                code = 1;
+            }
+        }
+        Log.ToConsole = toConsole;
+        if (code != 0) Console.Error.WriteLine(player.Trouble ?? "The run did not finish");
+        Console.Out.WriteLine($"rounds={player.Rounds} wins={player.Wins} losses={player.Losses} " +
+                              $"coins_one={CoinsManager.PlayerOneCoins} coins_two={CoinsManager.PlayerTwoCoins}");
+        return code;
+    }
+
+    /// <summary>A patient player: looks at what the screen shows and presses what a player would.</summary>
+    sealed class Player
+    {
+        static readonly string[] k_WinPopups = { "RoundWinPopup", "GameWinPopup" };
+        static readonly string[] k_LosePopups = { "RoundLosePopup", "GameOverPopup" };
+        static readonly string[] k_Values = { "A", "2", "3", "4", "5", "6", "7", "8", "9", "10", "J", "Q", "K" };
+
+        readonly int m_Target;
+        readonly Random m_Random = new();
+        TestHost m_Host;
+        string m_OpenResult;
+
+        public Player(int target) { m_Target = target; }
+
+        public int Rounds, Wins, Losses;
+        public long Frames => m_Host?.Engine.Clock.FrameCount ?? 0;
+        public string Trouble;
+
+        public int Play(TestHost host)
+        {
+            m_Host = host;
+            double budgetEnd = k_RoundBudgetSeconds;
+            int lastRounds = 0;
+            while (Rounds < m_Target)
+            {
+                if (host.HasQuit) { Trouble = "The game quit by itself"; return 1; }
+                if (Rounds != lastRounds) { lastRounds = Rounds; budgetEnd = host.Engine.Clock.Time + k_RoundBudgetSeconds; }
+                if (host.Engine.Clock.Time > budgetEnd) { Trouble = $"No round ended within {k_RoundBudgetSeconds} s in '{Scene}'"; return 1; }
+                if (!Act())
+                {
+                    if (Trouble != null) return 2;
+                    Step();
+                }
+                NoteResult();
+            }
+            // let the last result popup settle before leaving the table
+            Step(30);
+            return 0;
+        }
+
+        string Scene => m_Host.Engine.Scenes.ActiveScene;
+
+        void Step(int frames = 1) => m_Host.Step(frames);
+
+        // A result popup that has just opened decides the round that led to it.
+        void NoteResult()
+        {
+            if (Scene != "3-Level") { m_OpenResult = null; return; }
+            string open = null;
+            foreach (var p in k_WinPopups) if (PopupShown(p)) open = p;
+            foreach (var p in k_LosePopups) if (PopupShown(p)) open = p;
+            if (open != null && open != m_OpenResult)
+            {
+                Rounds++;
+                if (Array.IndexOf(k_WinPopups, open) >= 0) Wins++; else Losses++;
+            }
+            m_OpenResult = open;
+        }
+
+        /// <summary>One press, if the screen offers one; false when there is nothing to do yet.</summary>
+        bool Act() => Scene switch
+        {
+            "1-Login" => Press("GuestButton"),
+            "2-Start" => Lobby(),
+            "3-Level" => Table(),
+            _ => false,
+        };
+
+        bool Lobby()
+        {
+            if (m_Host.IsShown("ContinueWithAdPopup/Canvas") && CoinsManager.PlayerOneCoins <= 0)
+            {
+                Trouble = "The player has no coins left and no ad can be watched";
+                return false;
+            }
+            return Press("PlayButton");
+        }
+
+        bool Table()
+        {
+            foreach (var p in k_WinPopups)
+                if (PopupShown(p)) return Press(In(p, "CollectCoinsButton")) || Press(In(p, "PlayAnotherButton"));
+            if (PopupShown("RoundLosePopup")) return Press(In("RoundLosePopup", "NewBidButton"));
+            if (PopupShown("GameOverPopup")) return Press(In("GameOverPopup", "LobbyButton"));
+            if (PopupShown("ShufflePopup"))
+                return Press(In("ShufflePopup", "ShuffleDoneButton")) || (Shown(In("ShufflePopup", "ShuffleHand")) && PressTopCard(In("ShufflePopup", "ShuffleCards")));
+            if (PopupShown("CutPopup"))
+                return Press(In("CutPopup", "CutDoneButton")) || (Shown(In("CutPopup", "CutHand")) && PressTopCard(In("CutPopup", "LeftCards")));
+            if (PopupShown("BidPopup")) return Settled("BidPopup") && Bet();
+            if (PopupShown("SelectCardPopup"))
+                return Press(In("SelectCardPopup", "SelectDoneButton")) || Press(In("SelectCardPopup", k_Values[m_Random.Next(k_Values.Length)]));
+            return Press(m_Host.Find("TapArea"));
+        }
+
+        // The proposed stake when far ahead, so the house is sometimes cleaned out; otherwise the
+        // smallest stake, held down to, so a long run does not leave the player without coins.
+        bool Bet()
+        {
+            var bid = BidController.Instance;
+            var submit = In("BidPopup", "BidSubmitButton");
+            if (!Shown(submit)) return Press(In("BidPopup", "Up"));
+            bool cautious = CoinsManager.PlayerOneCoins < 2 * CoinsManager.PlayerTwoCoins;
+            var down = In("BidPopup", "Down");
+            if (cautious && bid != null && bid.CurrentBid > 100 && Shown(down))
+            {
+                long before = bid.CurrentBid;
+                // hold to repeat starts after 0.6 s, then lowers one step a frame
+                m_Host.Hold(down, 0.7f + before / 100 * k_FrameSeconds);
+                if (bid.CurrentBid < before) return true;
+            }
+            return Press(submit);
+        }
+
+        bool PressTopCard(SceneObject cards)
+        {
+            if (cards == null || cards.Transform.ChildCount == 0) return false;
+            return Press(cards.Transform.GetChild(cards.Transform.ChildCount - 1).SceneObject);
+        }
+
+        bool Press(string name) => Press(m_Host.Find(name));
+
+        bool Press(SceneObject target)
+        {
+            if (!Shown(target)) return false;
+            var button = target.GetComponent<Button>();
+            if (button != null && !button.IsInteractable) return false;
+            m_Host.Click(target);
+            return true;
+        }
+
+        static bool Shown(SceneObject o) => o != null && o.ActiveInHierarchy;
+
+        // A popup that is fading out is as good as closed: pressing it again would repeat its close.
+        bool PopupShown(string popup)
+        {
+            var canvas = m_Host.Find("Canvas/" + popup + "/Canvas");
+            return Shown(canvas) && canvas.GetComponent<Animator>()?.CurrentState != "PopupContentOut";
+        }
+
+        // The arrows stay under a held pointer only once the popup has grown to its size.
+        bool Settled(string popup) => m_Host.Find("Canvas/" + popup + "/Canvas").GetComponent<Animator>()?.IsPlaying != true;
+
+        /// <summary>The named object inside a popup of the table.</summary>
+        SceneObject In(string popup, string name)
+        {
+            var root = m_Host.Find("Canvas/" + popup);
+            return root == null ? null : FindBelow(root.Transform, name);
+        }
+
+        static SceneObject FindBelow(Transform t, string name)
+        {
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var child = t.GetChild(i);
+                if (child.Name == name && !child.SceneObject.IsDestroyed) return child.SceneObject;
+                var found = FindBelow(child, name);
+                if (found != null) return found;
+            }
+            return null;
+        }
+    }
+}

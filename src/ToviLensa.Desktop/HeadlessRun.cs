@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using ToviLensa.Platform;
+
+namespace ToviLensa.Desktop;
+
+/// <summary>The game without a window: the same scenes and frame loop, paced at 60 frames a second.</summary>
+static class HeadlessRun
+{
+    public static int Run(HostOptions options, Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
+    {
+        using var host = new HeadlessHost(options.DataDirectory);
+        Log.OpenFile(host.Services.PersistentDataPath);
+        using var stop = new StopSignal();
+        try
+        {
+            register(host.Engine.Scenes);
+            string scene = firstScene(host.Engine.Scenes);
+            if (scene == null) return 2;
+            host.Start(scene);
+            var clock = Stopwatch.StartNew();
+            long frames = 0;
+            while (!host.HasQuit && !stop.Requested && (options.Frames is not { } limit || frames < limit))
+            {
+                host.Step();
+                frames++;
+                // with a frame limit, run as fast as possible; otherwise keep to real time
+                if (options.Frames == null)
+                {
+                    var due = TimeSpan.FromSeconds(frames * (double)host.FrameSeconds) - clock.Elapsed;
+                    if (due > TimeSpan.Zero) Thread.Sleep(due);
+                }
+            }
+            Log.Info($"Ran scene '{host.Engine.Scenes.ActiveScene}' headless for {frames} frames");
+            host.Quit();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Error(e);
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Raylib_cs;
+using ToviLensa.Desktop.Drawing;
+using ToviLensa.Platform;
+
+namespace ToviLensa.Desktop;
+
+/// <summary>
+/// The game in a resizable raylib window at 60 frames a second: input in, one engine frame,
+/// the scene tree drawn at the window's resolution. Closing the window quits the game.
+/// </summary>
+sealed unsafe class WindowHost
+{
+    const int k_SettleFrames = 60;
+    static readonly Raylib_cs.Color s_Backdrop = new(8, 18, 12, 255);
+
+    readonly HostOptions m_Options;
+    Engine m_Engine;
+    SceneDrawer m_Drawer;
+    Letterbox m_Box;
+    int m_Frame;
+    bool m_Captured, m_CaptureFailed;
+
+    WindowHost(HostOptions options) { m_Options = options; }
+
+    public static int Run(HostOptions options, Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
+    {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(
+                $"""
+                Tovi Lensa needs a display to open its window, and {problem}.
+                Start it from a desktop session, or on a virtual screen:
+                  xvfb-run -a -s "-screen 0 1280x720x24" ./play.sh
+                (--headless runs it without a window.)
+                """);
+            return 1;
+        }
+        return new WindowHost(options).Loop(register, firstScene);
+    }
+
+    int Loop(Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(m_Options.WindowWidth, m_Options.WindowHeight, "Tovi Lensa");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (OpenGL 3.3 is needed: install libgl1 and libgl1-mesa-dri).");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        Rlgl.DisableBackfaceCulling();
+
+        var audio = RaylibAudio.Open();
+        var services = new HostServices { Audio = audio };
+        if (m_Options.DataDirectory != null) services.PersistentDataPath = m_Options.DataDirectory;
+        Log.OpenFile(services.PersistentDataPath);
+        using var fonts = Fonts.Load();
+        m_Drawer = new SceneDrawer(fonts);
+        m_Engine = new Engine(services) { Draw = DrawFrame };
+        using var stop = new StopSignal();
+        int exit = 0;
+        bool minimized = false;
+        try
+        {
+            register(m_Engine.Scenes);
+            string scene = firstScene(m_Engine.Scenes);
+            if (scene == null) return 2;
+            m_Engine.Scenes.LoadNow(scene);
+            while (!Raylib.WindowShouldClose() && !services.QuitRequested && !stop.Requested)
+            {
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                m_Box = Letterbox.For(w, h);
+                services.ScreenSize = new Vector2(w, h);
+                if (Raylib.IsWindowMinimized() != minimized) m_Engine.Pause(minimized = !minimized);
+                RaylibInput.Feed(m_Engine.Input, m_Box);
+                // screenshots step fixed frames, so the same scene always gives the same picture
+                float dt = m_Options.ScreenshotFile != null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+                m_Engine.Step(dt);
+                (audio as RaylibAudio)?.Update();
+                m_Frame++;
+                if (m_Captured) break;
+                if (m_Options.Frames is { } limit && m_Frame >= limit) break;
+            }
+            if (m_Options.ScreenshotFile != null && (!m_Captured || m_CaptureFailed)) exit = 1;
+        }
+        catch (Exception e)
+        {
+            Log.Error(e);
+            exit = 1;
+        }
+        finally
+        {
+            try { m_Engine.Quit(); }
+            catch (Exception e) { Log.Error(e); exit = 1; }
+            m_Drawer.Dispose();
+            (audio as IDisposable)?.Dispose();
+            fonts.Dispose();
+            Raylib.CloseWindow();
+            Log.CloseFile();
+        }
+        return exit;
+    }
+
+    void DrawFrame()
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            Raylib.ClearBackground(s_Backdrop);
+            m_Drawer.Draw(m_Engine, m_Box);
+            DrawBars();
+            if (m_Options.ScreenshotFile != null && m_Frame >= k_SettleFrames && !m_Captured)
+            {
+                m_Captured = true;
+                m_CaptureFailed = !Capture(m_Options.ScreenshotFile);
+            }
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>Covers what lies outside the canvas where the window's shape differs from 16:9.</summary>
+    void DrawBars()
+    {
+        int w = m_Box.WindowWidth, h = m_Box.WindowHeight;
+        int left = (int)m_Box.OffsetX, top = (int)m_Box.OffsetY;
+        int right = (int)MathF.Ceiling(m_Box.CanvasRight), bottom = (int)MathF.Ceiling(m_Box.CanvasBottom);
+        if (top > 0) Raylib.DrawRectangle(0, 0, w, top, s_Backdrop);
+        if (bottom < h) Raylib.DrawRectangle(0, bottom, w, h - bottom, s_Backdrop);
+        if (left > 0) Raylib.DrawRectangle(0, 0, left, h, s_Backdrop);
+        if (right < w) Raylib.DrawRectangle(right, 0, w - right, h, s_Backdrop);
+    }
+
+    /// <summary>Saves the frame just drawn, at the window's size, as a PNG.</summary>
+    bool Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = m_Box.WindowWidth, h = m_Box.WindowHeight;
+        byte* pixels = Rlgl.ReadScreenPixels(w, h);
+        var image = new Raylib_cs.Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, path))
+            {
+                Log.Info($"Screenshot saved: {path} ({w}x{h})");
+                return true;
+            }
+            Log.Error($"The screenshot could not be written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot could not be written to {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        return false;
+    }
+}

@@ -1,0 +1,27 @@
+using System;
+using ToviLensa.Core;
+using ToviLensa.Networking;
+using ToviLensa.Platform;
+
+namespace ToviLensa.Controllers
+{
+    /// <summary>The server reports that every result screen makes.</summary>
+    static class ResultSteps
+    {
+        /// <summary>Both balances and the stake to the running session; a failure is only a warning.</summary>
+        public static void SendSessionUpdate()
+        {
+            try
+            {
+                NetworkClient.Instance.UpdateGameSession(CoinsManager.PlayerOneCoins, CoinsManager.PlayerTwoCoins, BidController.Instance.CurrentBid);
+            }
+            catch (Exception e)
+            {
+                Log.Warning(e);
+            }
+        }
+
+        /// <summary>The game counts as lost on the server; sent only while a session is held.</summary>
+        public static void SendGameOver() => NetworkClient.Instance.SendGameOver(false);
+    }
+}

@@ -1,0 +1,106 @@
+using ToviLensa.Helpers;
+using ToviLensa.Platform;
+
+namespace ToviLensa.Core
+{
+    /// <summary>
+    /// The only live store of both balances. Every change is written at once to "cm.state";
+    /// a saved balance is never negative.
+    /// </summary>
+    public class CoinsManager : Singleton<CoinsManager>
+    {
+        public static readonly string FileName = "cm.state";
+        public static CoinsManagerState State = new();
+        static string m_Destination;
+        static bool m_Initialized;
+
+        public static long PlayerOneCoins => State.PlayerOneCoins;
+        public static long PlayerTwoCoins => State.PlayerTwoCoins;
+        public static string PlayerOneCoinsString => Extension.ToShortString(PlayerOneCoins, true);
+        public static string PlayerTwoCoinsString => Extension.ToShortString(PlayerTwoCoins, true);
+
+        protected override void Awake()
+        {
+            base.Awake();
+            m_Destination = Device.PersistentDataPath + "/" + FileName;
+        }
+
+        // Also asked before the first creation step when a scene's builder already moves coins.
+        static string Destination => m_Destination ??= Device.PersistentDataPath + "/" + FileName;
+
+        protected override void Start()
+        {
+            if (m_Initialized) return;
+            m_Initialized = true;
+            LoadSavedProgress();
+            SaveState();
+        }
+
+        public void GiveCoins(PlayerGroup player, long amount)
+        {
+            GameUtils.Log("GiveCoins() " + player + " " + amount);
+            if (player == PlayerGroup.ONE) State.PlayerOneCoins += amount;
+            else if (player == PlayerGroup.TWO) State.PlayerTwoCoins += amount;
+            SaveState();
+        }
+
+        public void UseCoins(PlayerGroup player, long amount)
+        {
+            GameUtils.Log("UseCoins() " + player + " " + amount);
+            if (player == PlayerGroup.ONE) State.PlayerOneCoins = Spend(State.PlayerOneCoins, amount);
+            else if (player == PlayerGroup.TWO) State.PlayerTwoCoins = Spend(State.PlayerTwoCoins, amount);
+            SaveState();
+        }
+
+        static long Spend(long balance, long amount)
+        {
+            long rest = unchecked(balance - amount);
+            return rest < 0 ? 0 : rest;
+        }
+
+        public void UpdateCoins(PlayerGroup player, long amount)
+        {
+            GameUtils.Log("UpdateCoins() " + player + " " + amount);
+            if (player == PlayerGroup.ONE) State.PlayerOneCoins = amount;
+            else if (player == PlayerGroup.TWO) State.PlayerTwoCoins = amount;
+            SaveState();
+        }
+
+        public void Reward(long amount)
+        {
+            GameUtils.Log("Reward() " + amount);
+            GiveCoins(PlayerGroup.ONE, amount);
+        }
+
+        public bool HasEnoughCoins(PlayerGroup player) => player switch
+        {
+            PlayerGroup.ONE => State.PlayerOneCoins > 0,
+            PlayerGroup.TWO => State.PlayerTwoCoins > 0,
+            _ => false,
+        };
+
+        void SaveState()
+        {
+            if (State.PlayerOneCoins < 0) State.PlayerOneCoins = 0;
+            if (State.PlayerTwoCoins < 0) State.PlayerTwoCoins = 0;
+            SavedFiles.Write(Destination, State.ToRecord());
+            GameUtils.Log("CoinsManager::SaveState()");
+        }
+
+        void LoadSavedProgress()
+        {
+            // A file that cannot be read is kept aside by the reader; the current balances stay.
+            if (!SavedFiles.TryRead(Destination, CoinsManagerState.Shape, out var record)) return;
+            State = CoinsManagerState.FromRecord(record);
+            GameUtils.Log("Coin Manager State Loaded!");
+        }
+
+        internal static void ResetStatics()
+        {
+            ResetInstance();
+            State = new CoinsManagerState();
+            m_Destination = null;
+            m_Initialized = false;
+        }
+    }
+}

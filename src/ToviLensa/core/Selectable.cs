@@ -1,0 +1,9 @@
+using ToviLensa.Platform;
+
+namespace ToviLensa.Core;
+
+/// <summary>Whether a card shows its face; the round engine turns it when it deals the card.</summary>
+public class Selectable : Component
+{
+    public bool faceUp;
+}

@@ -1,0 +1,21 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace ToviLensa.Networking
+{
+    /// <summary>Reading values of server payloads as the wire encodes them.</summary>
+    public static class ServerValues
+    {
+        /// <summary>
+        /// A number: its text with seven significant digits (numbers pass the reader as
+        /// single-precision floats), parsed with the most permissive number style.
+        /// </summary>
+        public static long ReadLong(JsonElement value)
+        {
+            string text = value.ValueKind == JsonValueKind.Number
+                ? value.GetSingle().ToString("G7", CultureInfo.InvariantCulture)
+                : value.GetRawText();
+            return long.Parse(text, NumberStyles.Any, CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using ToviLensa.Assets;
+using ToviLensa.Controllers;
+using ToviLensa.Platform;
+using ToviLensa.UI;
+
+namespace ToviLensa.Scenes
+{
+    /// <summary>"2-Start": the lobby with the player's balance and Play.</summary>
+    public static class StartScene
+    {
+        public static void Build()
+        {
+            AppFrame.Build();
+
+            // Objects, in drawing order.
+            var canvas = Kit.Canvas("Canvas");
+            Kit.Table(canvas.Transform, "Background");
+            var topBar = Kit.Image(canvas.Transform, "TopBar", GameArt.Pill(1240, 96), new Vector2(0, 300), new Vector2(1240, 96));
+            var avatar = Kit.Image(topBar.Transform, "Avatar", GameArt.Avatar("guest"), new Vector2(-570, 0), new Vector2(72, 72));
+            var name = Kit.Label(topBar.Transform, "Guest", 26, new Vector2(-415, 0), new Vector2(200, 40), bold: true, align: TextAnchor.MiddleLeft, name: "PlayerName");
+            var balance = Kit.Image(topBar.Transform, "Balance", GameArt.Pill(300, 64), new Vector2(0, 0), new Vector2(300, 64));
+            Kit.Image(balance.Transform, "CoinIcon", GameArt.Coin, new Vector2(-118, 0), new Vector2(44, 44));
+            var coinsCount = Kit.Label(balance.Transform, "Rs. 0", 32, new Vector2(22, 1), new Vector2(220, 48), Kit.GoldText, bold: true, name: "CoinsCount");
+            Kit.SoundsButton(topBar.Transform, new Vector2(570, 0), 64);
+            var logo = Kit.Image(canvas.Transform, "Logo", GameArt.Logo, new Vector2(0, 128), new Vector2(600, 200));
+            var chips = Kit.Image(canvas.Transform, "Chips", GameArt.ChipStack, new Vector2(-330, -40), new Vector2(120, 120));
+            var chipsRight = Kit.Image(canvas.Transform, "ChipsRight", GameArt.ChipStack, new Vector2(330, -40), new Vector2(120, 120));
+            var play = Kit.Button(canvas.Transform, "PlayButton", "PLAY", ButtonStyle.Green, new Vector2(360, 120), new Vector2(0, -60));
+            var hint = Kit.Label(canvas.Transform, "Against the house: win the pot, keep your coins", 22, new Vector2(0, -170), new Vector2(700, 32), Color.Hex("#CFE8D6"), name: "Hint");
+
+            var adPopup = Kit.Popup(null, "ContinueWithAdPopup", "Out of coins", new Vector2(620, 400));
+            Kit.Label(adPopup.Content, "You have no coins left.\nWatch a short video for free coins.", 26, new Vector2(0, 50), new Vector2(540, 110), name: "Message").Wrap = true;
+            var adButton = Kit.Button(adPopup.Content, "AdButton", "Watch video", ButtonStyle.Gold, new Vector2(300, 80), new Vector2(0, -80));
+            var adLoader = Kit.Label(adPopup.Content, "Loading video…", 26, new Vector2(0, -80), new Vector2(300, 60), name: "Loader");
+            var adClose = Kit.IconButton(adPopup.Content, "CloseButton", IconNames.Close, new Vector2(285, 175), 60, ButtonStyle.Red);
+
+            var searchPopup = Kit.Popup(null, "SearchForPlayerPopup", "Finding an opponent", new Vector2(620, 400));
+            Kit.Label(searchPopup.Content, "Looking for a player…", 28, new Vector2(0, 10), new Vector2(520, 60), name: "Message");
+            var searchClose = Kit.IconButton(searchPopup.Content, "CloseButton", IconNames.Close, new Vector2(285, 175), 60, ButtonStyle.Red);
+
+            var controllerObject = new SceneObject("StartController");
+
+            // Settings.
+            name.Shadow = Kit.TextShadow;
+            avatar.PreserveAspect = true;
+            chipsRight.Transform.LocalScale = new Vector3(-1, 1, 1);
+            var pulse = play.SceneObject.AddComponent<Animator>();
+            pulse.AddState("Pulse", new Tween { Property = TweenProperty.Scale, FromVector = new Vector3(1, 1, 1), ToVector = new Vector3(1.05f, 1.05f, 1), Duration = 0.8f, Ease = Ease.InOutQuad, PingPong = true });
+            pulse.Play("Pulse");
+            hint.Shadow = Kit.TextShadow;
+            logo.PreserveAspect = true;
+            chips.PreserveAspect = true;
+            adLoader.SceneObject.SetActive(false);
+            var adPopupUI = Popup(adPopup);
+            var searchPopupUI = Popup(searchPopup);
+            var controller = controllerObject.AddComponent<StartController>();
+            controller.ContinueWithAdPopupUI = adPopupUI;
+            controller.SearchForPlayerPopup = searchPopupUI;
+            controller.CoinsCount = coinsCount;
+            controller.AdButtonObject = adButton.SceneObject;
+            controller.LoaderObject = adLoader.SceneObject;
+
+            // Wiring.
+            play.OnClick.AddListener(controller.Play);
+            adButton.OnClick.AddListener(controller.Reward);
+            adClose.OnClick.AddListener(adPopupUI.Close);
+            searchClose.OnClick.AddListener(searchPopupUI.Close);
+            searchPopupUI.OnClose.AddListener(controller.DestroySession);
+        }
+
+        static PopupUI Popup(KitPopup parts)
+        {
+            var popup = parts.Root.AddComponent<PopupUI>();
+            popup.Canvas = parts.Canvas;
+            popup.ContentAnimator = parts.Animator;
+            return popup;
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+
+namespace ToviLensa.Desktop.Tests;
+
+/// <summary>Runs the built desktop executable, with or without a virtual screen.</summary>
+static class DesktopApp
+{
+    public sealed record Result(int ExitCode, string Output, string Errors)
+    {
+        public string All => Output + Errors;
+    }
+
+    public static string RepoRoot { get; } = FindRepoRoot();
+
+    public static string ScreenshotDir { get; } = Path.Combine(RepoRoot, "test-output", "screenshots");
+
+    static string FindRepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "ToviLensa.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("The repository root (ToviLensa.slnx) is not above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The desktop build of the same configuration as these tests (bin/Debug or bin/Release).</summary>
+    static string Assembly()
+    {
+        var tfmDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string configuration = typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration
+                               ?? tfmDir.Parent!.Name;
+        var path = Path.Combine(RepoRoot, "src", "ToviLensa.Desktop", "bin", configuration, tfmDir.Name, "ToviLensa.Desktop.dll");
+        if (!File.Exists(path)) throw new FileNotFoundException("The desktop build is missing", path);
+        return path;
+    }
+
+    static string DotNet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    /// <summary>Runs the game without a screen (DISPLAY removed, so nothing can reach a real one).</summary>
+    public static Result Run(params string[] args) => RunWithDisplay(null, args);
+
+    /// <summary>Runs the game with DISPLAY set as given (null: not set).</summary>
+    public static Result RunWithDisplay(string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo(DotNet) { ArgumentList = { Assembly() } };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (display == null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
+        return Start(psi);
+    }
+
+    /// <summary>Runs the game's window on a fresh virtual screen of the given size.</summary>
+    public static Result RunOnScreen(int screenWidth, int screenHeight, params string[] args)
+    {
+        var psi = new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", DotNet, Assembly() } };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Start(psi);
+    }
+
+    static Result Start(ProcessStartInfo psi)
+    {
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
+        using var p = new Process { StartInfo = psi };
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
+        try { p.Start(); }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException($"'{psi.FileName}' could not be started (run the set-up script first): {e.Message}");
+        }
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            throw new TimeoutException($"{psi.FileName} {string.Join(' ', psi.ArgumentList)} did not finish within two minutes\n{output}{errors}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, output.ToString(), errors.ToString());
+    }
+
+    /// <summary>The scenes this build registers (read once).</summary>
+    public static IReadOnlyCollection<string> Scenes => s_Scenes.Value;
+
+    static readonly Lazy<HashSet<string>> s_Scenes = new(() =>
+    {
+        var r = Run("--list-scenes");
+        if (r.ExitCode != 0) throw new InvalidOperationException("--list-scenes failed: " + r.All);
+        return r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet();
+    });
+
+    public static string NewDataDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tovilensa-desktop-test-" + Guid.NewGuid().ToString("N")[..10]);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}

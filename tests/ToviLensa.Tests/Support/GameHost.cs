@@ -1,0 +1,134 @@
+using System.Numerics;
+using ToviLensa.Platform;
+
+namespace ToviLensa.Tests.Support;
+
+/// <summary>
+/// The game on a headless test host: every static of the game reset, the game's scenes registered,
+/// started in a chosen scene with its own data directory. <see cref="Restart"/> quits (so quit-time
+/// saving runs) and starts a fresh process state on the same directory, as a relaunch would.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    readonly List<string> m_Warnings = new();
+    readonly bool m_OwnsDirectory;
+
+    public GameHost(string scene = GameSetup.FirstScene, string dataDirectory = null, int seed = 1234, bool quiet = true)
+    {
+        m_OwnsDirectory = dataDirectory == null;
+        DataDirectory = dataDirectory ?? TestHost.NewDataDirectory();
+        Seed = seed;
+        if (quiet) Log.ToConsole = false;
+        Log.Written += OnLog;
+        Host = Launch(scene);
+    }
+
+    public TestHost Host { get; private set; }
+    public string DataDirectory { get; }
+    public int Seed { get; }
+    public Engine Engine => Host.Engine;
+    public string Scene => Host.Engine.Scenes.ActiveScene;
+    /// <summary>Scene loads so far (the first one included).</summary>
+    public int SceneLoads { get; private set; }
+    /// <summary>Warnings written to the platform log since this host began.</summary>
+    public IReadOnlyList<string> Warnings => m_Warnings;
+
+    TestHost Launch(string scene)
+    {
+        GameSetup.ResetProcessState();
+        Rng.Seed(Seed);
+        var host = new TestHost(DataDirectory);
+        GameSetup.Register(host.Engine.Scenes);
+        host.Engine.Scenes.Loaded += _ => SceneLoads++;
+        host.Start(scene);
+        return host;
+    }
+
+    void OnLog(LogLevel level, string text)
+    {
+        if (level == LogLevel.Warning) lock (m_Warnings) m_Warnings.Add(text);
+    }
+
+    /// <summary>Quits the running game and launches it again on the same data directory.</summary>
+    public void Restart(string scene = GameSetup.FirstScene)
+    {
+        Host.Quit();
+        Host = Launch(scene);
+    }
+
+    /// <summary>The full path of a file in the data directory.</summary>
+    public string PathOf(string fileName) => Path.Combine(DataDirectory, fileName);
+
+    // ---- the test host's steps and lookups
+
+    public void Step(int frames = 1) => Host.Step(frames);
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+    public bool StepUntil(Func<bool> condition, float maxSeconds = 30f) => Host.StepUntil(condition, maxSeconds);
+    public SceneObject Find(string nameOrPath) => Host.Find(nameOrPath);
+    public SceneObject Get(string nameOrPath) => Host.Get(nameOrPath);
+    public T Get<T>(string nameOrPath) where T : class => Host.Get<T>(nameOrPath);
+    public string Text(string nameOrPath) => Host.Text(nameOrPath);
+    public bool IsShown(string nameOrPath) => Host.IsShown(nameOrPath);
+    public bool Click(string nameOrPath) => Host.Click(nameOrPath);
+    public bool Click(SceneObject o) => Host.Click(o);
+    public void Hold(SceneObject o, float seconds) => Host.Hold(o, seconds);
+    public void ClickAt(Vector2 screenPoint) => Host.ClickAt(screenPoint);
+    public void Quit() => Host.Quit();
+
+    /// <summary>Steps until the named scene is loaded and has run its first frame.</summary>
+    public void WaitForScene(string scene, float maxSeconds = 5f)
+    {
+        if (!StepUntil(() => Scene == scene, maxSeconds))
+            throw new TimeoutException($"Scene '{scene}' did not load within {maxSeconds} s (still in '{Scene}')");
+        Step();
+    }
+
+    /// <summary>
+    /// Steps until the next load of the named scene (also a reload of the scene already shown) and its
+    /// first frame. Call it before stepping past the load.
+    /// </summary>
+    public void WaitForSceneLoad(string scene, float maxSeconds = 5f)
+    {
+        int loads = SceneLoads;
+        if (!StepUntil(() => SceneLoads > loads && Scene == scene, maxSeconds))
+            throw new TimeoutException($"Scene '{scene}' was not loaded again within {maxSeconds} s (in '{Scene}')");
+        Step();
+    }
+
+    /// <summary>Steps until the object is shown, then clicks it through the real hit test; fails if it did not take the click.</summary>
+    public void ClickWhenShown(string nameOrPath, float maxSeconds = 5f)
+    {
+        if (!StepUntil(() => IsShown(nameOrPath), maxSeconds))
+            throw new TimeoutException($"'{nameOrPath}' was not shown within {maxSeconds} s in '{Scene}'");
+        if (!Click(nameOrPath)) throw new InvalidOperationException($"'{nameOrPath}' did not take the click in '{Scene}'");
+    }
+
+    /// <summary>Both balances of the coin ledger.</summary>
+    public (long One, long Two) Balances => (ToviLensa.Core.CoinsManager.PlayerOneCoins, ToviLensa.Core.CoinsManager.PlayerTwoCoins);
+
+    /// <summary>Sets both balances through the ledger (so the coin-state file follows).</summary>
+    public void SetBalances(long one, long two)
+    {
+        ToviLensa.Core.CoinsManager.Instance.UpdateCoins(ToviLensa.Core.PlayerGroup.ONE, one);
+        ToviLensa.Core.CoinsManager.Instance.UpdateCoins(ToviLensa.Core.PlayerGroup.TWO, two);
+    }
+
+    /// <summary>From the login scene through the guest button to the lobby.</summary>
+    public void LoginAsGuest()
+    {
+        if (Scene != "1-Login") throw new InvalidOperationException($"Not in the login scene but '{Scene}'");
+        ClickWhenShown("GuestButton");
+        WaitForScene("2-Start");
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= OnLog;
+        if (!Host.HasQuit) Host.Quit();
+        Host.Dispose();
+        if (!m_OwnsDirectory) return;
+        try { Directory.Delete(DataDirectory, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
