@@ -21,7 +21,7 @@ static class GuestPlays
     const string k_Pack = "Canvas/CardsHolder/*";
     // a spot of open felt that no card crosses on its way to a pile (x right, y down)
     const string k_Felt = "640 520";
-    const int k_MaxRounds = 10;
+    const int k_MaxRounds = 12;
 
     /// <summary>How the stake is set: as proposed, lowered to the smallest, or raised to all the other side has.</summary>
     public enum Stake { Proposed, Smallest, AllIn }

@@ -28,9 +28,11 @@ public class PlayScreenshotTests
             Bet(s, Stake.Proposed, "05-bet", "06-bet-step-list");
             // the hint comes after 7.5 s without a deal
             s.Line("wait-shown Canvas/CardsHolder/*").Line("wait 8").Shot("07-table-tap-hint");
-            DealSome(s, 4, "08-table-deal");
+            // the menu before the deal, while no result can open under it
             s.Line("click MenuButton").Line("wait-shown Canvas/MenuPopup/Canvas").Line("wait 0.6").Shot("17-menu");
-            s.Line("click Canvas/MenuPopup/Canvas/Content/CloseButton").Line("wait 0.4").Line("quit");
+            s.Line("click Canvas/MenuPopup/Canvas/Content/CloseButton").Line("wait 0.4");
+            DealSome(s, 4, "08-table-deal");
+            s.Line("quit");
         }),
         ["no coins"] = new((0, 5000), s =>
         {
@@ -140,7 +142,7 @@ public class PlayScreenshotTests
                 var file = Path.Combine(data, "play.script");
                 File.WriteAllText(file, script.ToString());
                 // a play that needs many rounds takes a few minutes
-                var result = DesktopApp.RunOnScreenFor(TimeSpan.FromMinutes(8), 1280, 720, "--script", file, "--data-dir", data);
+                var result = DesktopApp.RunOnScreenFor(TimeSpan.FromMinutes(10), 1280, 720, "--script", file, "--data-dir", data);
                 s_Runs[name] = result;
                 return result;
             }

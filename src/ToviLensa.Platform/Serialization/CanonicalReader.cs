@@ -43,9 +43,10 @@ sealed class CanonicalReader
         public int HashSize;
     }
 
-    [ThreadStatic] static CanonicalReader t_Reader;
+    // One reader kept with its layouts between reads; a read that finds it taken by another thread makes its own.
+    static CanonicalReader s_Spare;
 
-    // Kept between reads: layouts met so far, each with whether the decoder takes its names as we compare them.
+    // Kept between reads: layouts met so far, each with whether the decoder takes its names as the decoder path compares them.
     readonly List<(ClassLayout Layout, bool Trusted)> m_Layouts = new();
     string m_LibraryName;
     string m_SimpleName;
@@ -67,7 +68,7 @@ sealed class CanonicalReader
     /// <param name="simpleName">The simple name of <paramref name="libraryName"/>, as the decoder's result is compared with.</param>
     public static NrbfObject TryRead(ReadOnlySpan<byte> bytes, NrbfObject shape, string libraryName, string simpleName)
     {
-        CanonicalReader reader = t_Reader ??= new CanonicalReader();
+        CanonicalReader reader = Interlocked.Exchange(ref s_Spare, null) ?? new CanonicalReader();
         try
         {
             return reader.Read(bytes, shape, libraryName, simpleName);
@@ -75,6 +76,7 @@ sealed class CanonicalReader
         finally
         {
             reader.Reset();
+            Volatile.Write(ref s_Spare, reader);
         }
     }
 

@@ -12,6 +12,8 @@ namespace ToviLensa.Platform.Serialization;
 /// are ignored. Any arrangement of records the reference serialiser writes is accepted, members in any order;
 /// array, object and dictionary members may be null (a null nested object in the shape accepts only null).
 /// Bytes after the message end are ignored. Anything else is refused with <see cref="NrbfFormatException"/>.
+/// The arrangement the serialiser itself writes for the shape is read straight from the bytes; every other
+/// stream goes through the base library's decoder, which alone decides what is refused.
 /// </summary>
 public static class NrbfReader
 {

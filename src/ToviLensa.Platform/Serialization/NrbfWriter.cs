@@ -41,25 +41,23 @@ public static class NrbfWriter
         }
     }
 
-    // One emitter per thread, kept with its buffer and layouts between writes; a write from inside a
-    // stream's Write (the emitter busy) gets one of its own.
+    // One emitter kept with its buffer and layouts between writes. A write that finds it taken (another
+    // thread's, or a write from inside a stream's Write) makes its own. Thread-static storage costs more here
+    // than the rest of a coin-state write.
+    static Emitter s_Spare;
+
     static Emitter Rent(NrbfObject root, string libraryName)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentException.ThrowIfNullOrEmpty(libraryName);
-        Emitter emitter = t_Emitter ??= new Emitter();
-        if (emitter.Busy) emitter = new Emitter();
-        emitter.Busy = true;
-        return emitter;
+        return Interlocked.Exchange(ref s_Spare, null) ?? new Emitter();
     }
 
     static void Return(Emitter emitter)
     {
         emitter.Reset();
-        emitter.Busy = false;
+        Volatile.Write(ref s_Spare, emitter);
     }
-
-    [ThreadStatic] static Emitter t_Emitter;
 
     sealed class Emitter
     {
@@ -89,8 +87,6 @@ public static class NrbfWriter
         // write of one library and root class, so left at the start of the buffer from one write to the next.
         ClassLayout m_RootLayout;
         int m_PrefixLength;
-
-        public bool Busy;
 
         // State of one write. The root is looked up by identity apart from the rest: a graph without
         // references then needs no bookkeeping at all.
@@ -146,7 +142,12 @@ public static class NrbfWriter
                     return m_Buffer.AsSpan(0, m_Length);
                 }
             }
+            return RunGraph(root, libraryName);
+        }
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        ReadOnlySpan<byte> RunGraph(NrbfObject root, string libraryName)
+        {
             // The root takes 1 and the library 2; the root's record comes first, with its member list.
             m_NextId = LibraryId + 1;
             m_Length = 0;
