@@ -208,6 +208,35 @@ public class NrbfAgreementTests
     }
 
     [Fact]
+    public async Task Writes_and_reads_on_several_threads_at_once_each_get_their_own_bytes()
+    {
+        Player save = With(s_SaveCases["everything changed"]);
+        byte[] saveBytes = Reference.Serialize(new global::ToviLensa.Core.GameData(ToReference(save)));
+        byte[] coinBytes = Reference.Serialize(new global::ToviLensa.Core.CoinsManagerState { PlayerOneCoins = 7, PlayerTwoCoins = 8 });
+
+        void Run(int worker)
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                if ((i + worker) % 2 == 0)
+                {
+                    Reference.AssertSameBytes(coinBytes, NrbfWriter.ToBytes(GameFiles.Coins(7, 8), GameFiles.Library));
+                    Assert.Equal((7, 8), GameFiles.ReadCoins(new MemoryStream(coinBytes)));
+                }
+                else
+                {
+                    var stream = new MemoryStream();
+                    NrbfWriter.Write(stream, GameFiles.Save(save), GameFiles.Library);
+                    Reference.AssertSameBytes(saveBytes, stream.ToArray());
+                    AssertSamePlayer(save, GameFiles.ReadSave(saveBytes));
+                }
+            }
+        }
+
+        await Task.WhenAll(Enumerable.Range(0, 6).Select(worker => Task.Run(() => Run(worker)))).WaitAsync(TimeSpan.FromMinutes(1));
+    }
+
+    [Fact]
     public void A_graph_of_more_classes_than_are_kept_describes_each_class_once()
     {
         // Forty classes, then the first class again: its second record points at the first one's member list.
