@@ -9,6 +9,7 @@ namespace ToviLensa.Bench.Serialization;
 /// Writing and reading the coin-state file and a late-game save file (20 tutorial steps), the platform's
 /// serialiser against the base library's in the same run, both into a reused stream (writes) or from
 /// bytes in memory (reads), each building or mapping the game's values. The Ratio column is ours over the reference.
+/// Run with: dotnet run -c Release --project bench/ToviLensa.Bench -- --filter '*NrbfBenchmarks*' --job short
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -41,8 +42,11 @@ public class NrbfBenchmarks
         m_Save = new GameData(state);
         m_CoinBytes = Serialize(m_Coins);
         m_SaveBytes = Serialize(m_Save);
-        if (!m_SaveBytes.AsSpan().SequenceEqual(NrbfWriter.ToBytes(Save(state, m_Tutorial), Library)))
+        if (!m_SaveBytes.AsSpan().SequenceEqual(NrbfWriter.ToBytes(Save(state, m_Tutorial), Library))
+            || !m_CoinBytes.AsSpan().SequenceEqual(NrbfWriter.ToBytes(Coins(m_Coins.PlayerOneCoins, m_Coins.PlayerTwoCoins), Library)))
             throw new InvalidOperationException("The writer does not agree with the reference.");
+        if (ReadCoins() != m_Coins.PlayerOneCoins || ReadSave() != state.m_RewardsMap.Length + state.Tutorial.Count)
+            throw new InvalidOperationException("The reader does not read the reference streams back.");
     }
 
     byte[] Serialize(object graph)
