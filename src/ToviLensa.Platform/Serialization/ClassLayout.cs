@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace ToviLensa.Platform.Serialization;
 
@@ -78,23 +79,28 @@ sealed class ClassLayout
             ref readonly NrbfMember member = ref members[i];
             ref readonly NrbfMember expected = ref mine[i];
             if (member.Kind != expected.Kind || !string.Equals(member.Name, expected.Name)) return -1;
-            switch (member.Kind)
-            {
-                case NrbfMemberKind.Int64:
-                case NrbfMemberKind.DateTime:
-                    BinaryPrimitives.WriteInt64LittleEndian(target[at..], member.Bits);
-                    at += 8;
-                    break;
-                case NrbfMemberKind.Int32:
-                    BinaryPrimitives.WriteInt32LittleEndian(target[at..], (int)member.Bits);
-                    at += 4;
-                    break;
-                default:
-                    target[at++] = (byte)member.Bits;
-                    break;
-            }
+            at += WriteValue(target[at..], member);
         }
         return at;
+    }
+
+    /// <summary>Writes a value member (Int64, DateTime, Int32 or Boolean) little-endian; the count written.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int WriteValue(Span<byte> target, in NrbfMember member)
+    {
+        switch (member.Kind)
+        {
+            case NrbfMemberKind.Int64:
+            case NrbfMemberKind.DateTime:
+                BinaryPrimitives.WriteInt64LittleEndian(target, member.Bits);
+                return 8;
+            case NrbfMemberKind.Int32:
+                BinaryPrimitives.WriteInt32LittleEndian(target, (int)member.Bits);
+                return 4;
+            default:
+                target[0] = (byte)member.Bits;
+                return 1;
+        }
     }
 
     /// <summary>Whether <paramref name="record"/> is written with this layout: same class, member names and types.</summary>

@@ -240,15 +240,9 @@ public static class NrbfWriter
                 {
                     case NrbfMemberKind.Int64:
                     case NrbfMemberKind.DateTime:
-                        BinaryPrimitives.WriteInt64LittleEndian(target[at..], member.Bits);
-                        at += 8;
-                        break;
                     case NrbfMemberKind.Int32:
-                        BinaryPrimitives.WriteInt32LittleEndian(target[at..], (int)member.Bits);
-                        at += 4;
-                        break;
                     case NrbfMemberKind.Boolean:
-                        target[at++] = (byte)member.Bits;
+                        at += ClassLayout.WriteValue(target[at..], member);
                         break;
                     case NrbfMemberKind.Int32Array: at += Reference(target[at..], member.Reference, Kind.Array); break;
                     case NrbfMemberKind.IntBoolDictionary: at += Reference(target[at..], member.Reference, Kind.Dictionary); break;
