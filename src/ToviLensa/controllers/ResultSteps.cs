@@ -2,6 +2,8 @@ using System;
 using ToviLensa.Core;
 using ToviLensa.Networking;
 using ToviLensa.Platform;
+using ToviLensa.UI;
+using ToviLensa.Utility;
 
 namespace ToviLensa.Controllers
 {
@@ -23,5 +25,20 @@ namespace ToviLensa.Controllers
 
         /// <summary>The game counts as lost on the server; sent only while a session is held.</summary>
         public static void SendGameOver() => NetworkClient.Instance.SendGameOver(false);
+
+        /// <summary>The change-player action of a result popup: the game ends as lost and a new search starts.</summary>
+        public static void ChangePlayer()
+        {
+            SendGameOver();
+            GameManager.Instance.PlayNewHand();
+        }
+
+        /// <summary>The close action of a result popup: the game ends as lost and the lobby opens.</summary>
+        public static void Close(PopupUI popup)
+        {
+            SendGameOver();
+            popup.Close();
+            SceneLoader.Instance.LoadStartScene();
+        }
     }
 }

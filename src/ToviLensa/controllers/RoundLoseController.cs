@@ -4,7 +4,6 @@ using ToviLensa.Core;
 using ToviLensa.Helpers;
 using ToviLensa.Platform;
 using ToviLensa.UI;
-using ToviLensa.Utility;
 
 namespace ToviLensa.Controllers
 {
@@ -73,17 +72,8 @@ namespace ToviLensa.Controllers
 
         public void NewBid() => Tovi.Instance.NewBid();
 
-        public void ChangePlayer()
-        {
-            ResultSteps.SendGameOver();
-            GameManager.Instance.PlayNewHand();
-        }
+        public void ChangePlayer() => ResultSteps.ChangePlayer();
 
-        public void Close()
-        {
-            ResultSteps.SendGameOver();
-            GetComponent<PopupUI>().Close();
-            SceneLoader.Instance.LoadStartScene();
-        }
+        public void Close() => ResultSteps.Close(GetComponent<PopupUI>());
     }
 }

@@ -93,18 +93,9 @@ namespace ToviLensa.Controllers
 
         public void PlayAnotherRound() => Tovi.Instance.PlayAnotherRound();
 
-        public void ChangePlayer()
-        {
-            ResultSteps.SendGameOver();
-            GameManager.Instance.PlayNewHand();
-        }
+        public void ChangePlayer() => ResultSteps.ChangePlayer();
 
-        public void Close()
-        {
-            ResultSteps.SendGameOver();
-            GetComponent<PopupUI>().Close();
-            SceneLoader.Instance.LoadStartScene();
-        }
+        public void Close() => ResultSteps.Close(GetComponent<PopupUI>());
 
         public void Share() { }
     }
