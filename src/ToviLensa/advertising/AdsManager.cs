@@ -1,57 +1,111 @@
 using ToviLensa.Platform;
+using ToviLensa.Platform.Services;
 using ToviLensa.Shared;
 
 namespace ToviLensa.Advertising
 {
     /// <summary>
-    /// The advertising facade. No ad service is attached yet: nothing is ever ready, so no
-    /// rewarded video is shown and every caller takes its no-ad path.
+    /// The one speaker to the ad service: keeps one ad of each format loaded, shows and hides the
+    /// banner, shows interstitials and rewarded videos, and hands a closed rewarded video to its
+    /// listeners on the main thread.
     /// </summary>
-    public class AdsManager : Component
+    public partial class AdsManager : Component
     {
+        /// <summary>Scene-set: the application key given to the service.</summary>
+        public string AppKey = Constants.IronSourceAppKey;
+        /// <summary>Scene-set: whether the local service fills loads (false shows the no-ad paths).</summary>
+        public bool FillAds = true;
+
+        static Action<AdsPlacement> s_OnRewarded;
+        static Action<AdsPlacement> s_OnNoAdsToShow;
+        static int m_IsFinishedRewardedVideo;
+        static volatile AdsPlacement m_Placement = AdsPlacement.Any;
+        static volatile bool s_RewardedLoading;
+
+        // set on the service's thread, taken up by the next frame
+        int m_BannerRetryDue;
+
         /// <summary>Raised on the main thread after a rewarded video closed, with its placement.</summary>
-        public static event Action<AdsPlacement> OnRewarded;
-        /// <summary>Raised at once by <see cref="ShowRewardedAd"/> when no rewarded video is ready.</summary>
-        public static event Action<AdsPlacement> OnNoAdsToShow;
-
-        static bool m_IsFinishedRewardedVideo;
-        static AdsPlacement m_Placement = AdsPlacement.Any;
-
-        /// <summary>What was asked of the facade; tests read it.</summary>
-        internal static int BannerShows, BannerHides, InterstitialRequests, RewardedRequests;
-        internal static bool BannerVisible;
-
-        public static void ShowBannerAd() { BannerShows++; BannerVisible = true; }
-        public static void HideBannerAd() { BannerHides++; BannerVisible = false; }
-        public static void ShowInterstitialAd() => InterstitialRequests++;
-
-        public static void ShowRewardedAd(AdsPlacement placement)
+        public static event Action<AdsPlacement> OnRewarded
         {
-            RewardedRequests++;
-            if (!IsRewardedAdAvailable())
-            {
-                OnNoAdsToShow?.Invoke(placement);
-                return;
-            }
-            m_Placement = placement;
+            add => Listeners.Add(ref s_OnRewarded, value);
+            remove => Listeners.Remove(ref s_OnRewarded, value);
         }
 
-        public static bool IsRewardedAdAvailable() => false;
-        public static bool IsInterstitialAdAvailable() => false;
-        public static bool IsDisableAds() => false;
-        public static void LoadBannerAds() { }
-        public static void LoadLargeBannerAds() { }
-        public static void ShowRewardedInterstitialAd(Action<double> callback) { }
+        /// <summary>Raised at once by <see cref="ShowRewardedAd"/> when no rewarded video is ready.</summary>
+        public static event Action<AdsPlacement> OnNoAdsToShow
+        {
+            add => Listeners.Add(ref s_OnNoAdsToShow, value);
+            remove => Listeners.Remove(ref s_OnNoAdsToShow, value);
+        }
+
+        protected override void Awake()
+        {
+            AdMediation.Init(AppKey, new[] { AdFormat.Banner, AdFormat.RewardedVideo, AdFormat.Interstitial }, FillAds);
+            Invoke(nameof(SdkInitializationCompletedEvent), 0.5f);
+            AdMediation.BannerLoadFailed += OnBannerAdLoadFailedEvent;
+            AdMediation.BannerLoaded += OnAdLoadBannerAdsEvents;
+            AdMediation.InterstitialClosed += OnInterstitialAdClosedEvent;
+            AdMediation.InterstitialLoadFailed += OnInterstitialAdLoadFailedEvent;
+            AdMediation.RewardedVideoLoadFailed += OnAdLoadFailedEvent;
+            AdMediation.RewardedVideoReady += OnAdReadyEvent;
+            AdMediation.RewardedVideoRewarded += OnRewardedVideoAdRewardedEvent;
+            AdMediation.RewardedVideoClosed += OnAdClosedEvent;
+            AdMediation.InitializationCompleted += SdkInitializationCompletedEvent;
+        }
+
+        // Made only at creation, so a component switched off and on again hears no more.
+        protected override void OnDisable()
+        {
+            AdMediation.BannerLoadFailed -= OnBannerAdLoadFailedEvent;
+            AdMediation.BannerLoaded -= OnAdLoadBannerAdsEvents;
+            AdMediation.InterstitialClosed -= OnInterstitialAdClosedEvent;
+            AdMediation.InterstitialLoadFailed -= OnInterstitialAdLoadFailedEvent;
+            AdMediation.RewardedVideoLoadFailed -= OnAdLoadFailedEvent;
+            AdMediation.RewardedVideoReady -= OnAdReadyEvent;
+            AdMediation.RewardedVideoRewarded -= OnRewardedVideoAdRewardedEvent;
+            AdMediation.RewardedVideoClosed -= OnAdClosedEvent;
+            AdMediation.InitializationCompleted -= SdkInitializationCompletedEvent;
+        }
+
+        protected override void OnApplicationPause(bool paused) => AdMediation.OnApplicationPause(paused);
 
         /// <summary>A finished rewarded video is handed to the listeners here, on the main thread.</summary>
         protected override void Update()
         {
-            if (!m_IsFinishedRewardedVideo) return;
-            m_IsFinishedRewardedVideo = false;
-            var placement = m_Placement;
+            if (Interlocked.Exchange(ref m_BannerRetryDue, 0) == 1) Invoke(nameof(RequestIronSourceBanner), 5f);
+            if (Interlocked.Exchange(ref m_IsFinishedRewardedVideo, 0) == 0) return;
+            s_OnRewarded?.Invoke(m_Placement);
             m_Placement = AdsPlacement.Any;
-            OnRewarded?.Invoke(placement);
         }
+
+        // ---- the screens' operations
+
+        public static void ShowBannerAd() => ShowIronSourceBanner();
+        public static void HideBannerAd() => HideIronSourceBanner();
+        public static void ShowInterstitialAd() => ShowIronSourceInterstitialAd();
+
+        /// <summary>Shows a rewarded video for the placement, or asks for one and says there is none.</summary>
+        public static void ShowRewardedAd(AdsPlacement placement)
+        {
+            m_Placement = placement;
+            if (AdMediation.IsRewardedVideoAvailable())
+            {
+                ShowIronSourceRewardedAd(placement);
+                return;
+            }
+            RequestIronSourceRewardedAd();
+            s_OnNoAdsToShow?.Invoke(placement);
+        }
+
+        public static bool IsRewardedAdAvailable() => AdMediation.IsRewardedVideoAvailable();
+        /// <summary>A rewarded video has been asked for and has neither arrived nor failed yet.</summary>
+        public static bool IsRewardedAdLoading() => s_RewardedLoading && !AdMediation.IsRewardedVideoAvailable();
+        public static bool IsInterstitialAdAvailable() => AdMediation.IsInterstitialReady();
+        public static bool IsDisableAds() => false;
+        public static void LoadBannerAds() => RequestIronSourceBanner(BannerSize.Standard, BannerPosition.Bottom);
+        public static void LoadLargeBannerAds() => RequestIronSourceBanner(BannerSize.Large, BannerPosition.Bottom);
+        public static void ShowRewardedInterstitialAd(Action<double> callback) { }
 
         internal static string GetPlacementName(AdsPlacement placement) => placement switch
         {
@@ -63,12 +117,12 @@ namespace ToviLensa.Advertising
 
         internal static void ResetStatics()
         {
-            OnRewarded = null;
-            OnNoAdsToShow = null;
-            m_IsFinishedRewardedVideo = false;
+            s_OnRewarded = null;
+            s_OnNoAdsToShow = null;
+            m_IsFinishedRewardedVideo = 0;
             m_Placement = AdsPlacement.Any;
-            BannerShows = BannerHides = InterstitialRequests = RewardedRequests = 0;
-            BannerVisible = false;
+            s_RewardedLoading = false;
+            AdMediation.Reset();
         }
     }
 }

@@ -2,6 +2,7 @@ using ToviLensa.Advertising;
 using ToviLensa.Core;
 using ToviLensa.Networking;
 using ToviLensa.Platform;
+using ToviLensa.Platform.Services;
 using ToviLensa.Scenes;
 using ToviLensa.Tests.Support;
 using ToviLensa.Utility;
@@ -30,10 +31,10 @@ public class SceneFlowTests
 
         Assert.Equal("Rs. 5,000", game.Text("CoinsCount"));
         Assert.Contains(0, Tutorial.Requested);
-        Assert.True(AdsManager.BannerVisible);
+        Assert.True(AdMediation.Simulator.BannerDisplayed);
 
         game.ClickWhenShown("PlayButton");
-        Assert.False(AdsManager.BannerVisible);
+        Assert.False(AdMediation.Simulator.BannerDisplayed);
         game.WaitForScene("3-Level");
     }
 
@@ -103,6 +104,7 @@ public class SceneFlowTests
     {
         using var game = new GameHost("2-Start");
         game.Step();
+        AdMediation.Simulator.Fill = false;
         CoinsManager.Instance.UpdateCoins(PlayerGroup.ONE, 0);
         game.Click("PlayButton");
         Assert.True(game.Click("AdButton"));
@@ -124,6 +126,7 @@ public class SceneFlowTests
     {
         using var game = new GameHost("2-Start");
         game.Step();
+        AdMediation.Simulator.Fill = false;
         CoinsManager.Instance.UpdateCoins(PlayerGroup.ONE, 0);
         game.Click("PlayButton");
         game.Click("AdButton");

@@ -1,6 +1,7 @@
 using ToviLensa.Advertising;
 using ToviLensa.Core;
 using ToviLensa.Networking;
+using ToviLensa.Platform.Services;
 using ToviLensa.UI;
 using Xunit;
 
@@ -147,18 +148,24 @@ public class PopupFlowTests
         using var table = new StakesTable();
         table.ShuffleToBet();
         table.Submit();
-        var requests = new List<int>();
+        var shows = new List<int>();
+        int shown = 0;
         string[] endings = { "GameWinPopup", "RoundWinPopup", "GameOverPopup", "RoundLosePopup", "GameWinPopup", "GameOverPopup", "GameWinPopup", "GameOverPopup" };
         foreach (var name in endings)
         {
             var popup = table.Game.Get<PopupUI>("Canvas/" + name);
             popup.Open();
             table.Game.StepSeconds(0.2f);
-            requests.Add(AdsManager.InterstitialRequests);
+            if (AdMediation.Simulator.Shown == AdSimulator.Showing.Interstitial)
+            {
+                shown++;
+                table.Game.ClickWhenShown("AdSimulator/Interstitial/CloseButton", AdSimulator.InterstitialCloseSeconds + 1);
+            }
+            shows.Add(shown);
             popup.Close();
             table.Game.StepSeconds(0.3f);
         }
 
-        Assert.Equal(new[] { 0, 0, 0, 0, 1, 1, 1, 2 }, requests);
+        Assert.Equal(new[] { 0, 0, 0, 0, 1, 1, 1, 2 }, shows);
     }
 }

@@ -10,9 +10,9 @@ namespace ToviLensa.Tests.Stakes;
 public class ResultPopupTests
 {
     /// <summary>A table whose round has been bet on, with the stake set, so a result popup can open over it.</summary>
-    static StakesTable BetTable(long stake = 2500)
+    static StakesTable BetTable(long stake = 2500, bool adsFill = true)
     {
-        var table = new StakesTable();
+        var table = new StakesTable(adsFill: adsFill);
         table.ShuffleToBet();
         table.Submit();
         table.Bid.CurrentBid = stake;
@@ -109,7 +109,6 @@ public class ResultPopupTests
         Popup(table, "RoundWinPopup").Open();
         table.Game.Step();
         Assert.Equal(1, initBurst.PlayCount);
-        Assert.False(table.Game.Get<Button>(StakesTable.InPopup("RoundWinPopup", "AdButton")).Interactable);
 
         table.Game.ClickWhenShown(StakesTable.InPopup("RoundWinPopup", "PlaySection/CollectCoinsButton"), 6f);
 
@@ -122,7 +121,7 @@ public class ResultPopupTests
     [Fact]
     public void The_lost_round_offers_no_ad_when_none_is_ready()
     {
-        using var table = BetTable();
+        using var table = BetTable(adsFill: false);
         Popup(table, "RoundLosePopup").Open();
         table.Game.Step();
 

@@ -11,9 +11,11 @@ sealed class StakesTable : IDisposable
 {
     public static readonly string[] ResultPopups = { "RoundWinPopup", "RoundLosePopup", "GameWinPopup", "GameOverPopup" };
 
-    public StakesTable(int seed = 1234)
+    /// <param name="adsFill">false: the ad service has no ad to give, from the first load on.</param>
+    public StakesTable(int seed = 1234, bool adsFill = true)
     {
         Game = new GameHost("3-Level", seed: seed);
+        ToviLensa.Platform.Services.AdMediation.Simulator.Fill = adsFill;
         Game.WaitForScene("3-Level");
     }
 
