@@ -98,6 +98,9 @@ namespace ToviLensa.Advertising
             s_OnNoAdsToShow?.Invoke(placement);
         }
 
+        /// <summary>The placement waiting for its video to close; tests read it.</summary>
+        internal static AdsPlacement PendingPlacement => m_Placement;
+
         public static bool IsRewardedAdAvailable() => AdMediation.IsRewardedVideoAvailable();
         /// <summary>A rewarded video has been asked for and has neither arrived nor failed yet.</summary>
         public static bool IsRewardedAdLoading() => s_RewardedLoading && !AdMediation.IsRewardedVideoAvailable();
