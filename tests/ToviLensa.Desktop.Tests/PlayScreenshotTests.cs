@@ -38,7 +38,10 @@ public class PlayScreenshotTests
         {
             Login(s);
             s.Line("click PlayButton").Line("wait-shown ContinueWithAdPopup/Canvas").Line("wait 0.6").Shot("03-lobby-out-of-coins");
-            s.Line("click ContinueWithAdPopup/Canvas/Content/CloseButton").Line("wait 0.4").Line("quit");
+            // the video may still be loading: the popup then tries again a few seconds later
+            s.Line("click ContinueWithAdPopup/Canvas/Content/AdButton").Line("wait-shown AdSimulator/RewardedVideo").Line("wait 3").Shot("18-ad-rewarded-video");
+            s.Line("wait 8").Shot("19-ad-rewarded-video-earned");
+            s.Line("click AdSimulator/RewardedVideo/CloseButton").Line("wait 1").Shot("20-ad-banner-lobby").Line("quit");
         }),
         ["until a round is won"] = new(null, s =>
         {
@@ -107,6 +110,9 @@ public class PlayScreenshotTests
         { "15-game-won", "until the game is won" },
         { "16-game-over", "until the game is lost" },
         { "17-menu", "first game" },
+        { "18-ad-rewarded-video", "no coins" },
+        { "19-ad-rewarded-video-earned", "no coins" },
+        { "20-ad-banner-lobby", "no coins" },
     };
 
     // each play runs once, for all the pictures it takes

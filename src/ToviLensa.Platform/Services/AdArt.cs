@@ -16,9 +16,12 @@ static class AdArt
         return b.Text("AD", x + 22, y + 18, 16, Ink, bold: true);
     }
 
+    public const float BannerWidth = 600;
+    public static float BannerHeight(BannerSize size) => size == BannerSize.Large ? 96 : 60;
+
     public static Sprite Banner(BannerSize size)
     {
-        float w = 640, h = size == BannerSize.Large ? 100 : 64;
+        float w = BannerWidth, h = BannerHeight(size);
         var b = new SpriteBuilder(w, h);
         b.Rect(0, 0, w, h, Color.Hex("#FFF6E0"), 10, Color.Hex("#FFE1A8"), Color.Hex("#C98A1E"), 2);
         b.Circle(h / 2 + 6, h / 2, h * 0.34f, Color.Hex("#D9382E"));
@@ -57,11 +60,21 @@ static class AdArt
         var b = new SpriteBuilder(w, h);
         b.Rect(0, 0, w, h, Color.Hex("#6EC6F0"), 18, Color.Hex("#D8F1FF"));
         b.Circle(150, 120, 56, Color.Hex("#FFF3B0"));
-        b.Ellipse(250, 540, 420, 170, Color.Hex("#6DBE5A"));
-        b.Ellipse(760, 560, 460, 200, Color.Hex("#4FA346"));
+        Hill(b, 0, 620, h, 170, Color.Hex("#6DBE5A"));
+        Hill(b, 380, w, h, 210, Color.Hex("#4FA346"));
         b.Text("NORTHWIND KITES", 480, 470, 44, Color.White, bold: true);
         b.Text("made to fly in any weather", 480, 510, 24, Color.Hex("#1E4620"));
         return AdBadge(b, 18, 18).Build("ad-video");
+    }
+
+    // an arch standing on the bottom edge, kept inside the frame
+    static void Hill(SpriteBuilder b, float x0, float x1, float bottom, float peak, Color color)
+    {
+        const int steps = 16;
+        var points = new Vector2[steps + 1];
+        for (int i = 0; i <= steps; i++)
+            points[i] = new Vector2(x0 + (x1 - x0) * i / steps, bottom - peak * MathF.Sin(MathF.PI * i / steps));
+        b.Polygon(color, points);
     }
 
     public static Sprite Kite()

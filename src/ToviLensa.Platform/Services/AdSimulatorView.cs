@@ -27,9 +27,9 @@ sealed class AdSimulatorView
         root.SortingOrder = SortingOrder;
         root.Transform.Size = new Vector2(CanvasSpace.Width, CanvasSpace.Height);
 
-        m_Banner = Node(root.Transform, "Banner", new Vector2(0, -CanvasSpace.Height / 2 + 34), new Vector2(640, 64));
+        m_Banner = Node(root.Transform, "Banner", Vector2.Zero, Vector2.Zero);
         m_BannerImage = m_Banner.AddComponent<Image>();
-        m_BannerImage.Sprite = AdArt.Banner(BannerSize.Standard);
+        PlaceBanner(BannerSize.Standard);
 
         m_Interstitial = FullScreen(root.Transform, "Interstitial");
         Picture(m_Interstitial.Transform, "Advert", AdArt.Interstitial(), new Vector2(0, 10), new Vector2(900, 540));
@@ -70,10 +70,16 @@ sealed class AdSimulatorView
     {
         var size = m_Sim.BannerSizeLoaded;
         if (size == m_BannerSize) return;
+        PlaceBanner(size);
+    }
+
+    // along the bottom edge, centred, clear of the corners where screens keep their buttons
+    void PlaceBanner(BannerSize size)
+    {
         m_BannerSize = size;
-        float h = size == BannerSize.Large ? 100 : 64;
+        float h = AdArt.BannerHeight(size);
         m_BannerImage.Sprite = AdArt.Banner(size);
-        m_Banner.Transform.Size = new Vector2(640, h);
+        m_Banner.Transform.Size = new Vector2(AdArt.BannerWidth, h);
         m_Banner.Transform.LocalPosition = new Vector3(0, -CanvasSpace.Height / 2 + h / 2 + 2, 0);
     }
 

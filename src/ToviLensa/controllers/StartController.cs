@@ -20,6 +20,8 @@ namespace ToviLensa.Controllers
         public Label CoinsCount;
         public SceneObject AdButtonObject;
         public SceneObject LoaderObject;
+        /// <summary>Raised when coins were given without a video, so the screen can say so.</summary>
+        public UIEvent OnFallbackCoins = new();
         int m_AdTries;
 
         long m_ShownCoins = long.MinValue;
@@ -103,6 +105,7 @@ namespace ToviLensa.Controllers
             CoinsManager.Instance.GiveCoins(PlayerGroup.ONE, 500);
             ContinueWithAdPopupUI.Close();
             m_AdTries = 0;
+            OnFallbackCoins.Invoke();
         }
 
         public void ShowLoader(bool loading)
