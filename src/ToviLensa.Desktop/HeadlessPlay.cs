@@ -62,7 +62,9 @@ public static class HeadlessPlay
         TestHost m_Host;
         string m_OpenResult;
 
-        public Player(int target) { m_Target = target; }
+        readonly HeadlessAds m_Ads;
+
+        public Player(int target) { m_Target = target; m_Ads = new HeadlessAds(Press); }
 
         public int Rounds, Wins, Losses;
         public long Frames => m_Host?.Engine.Clock.FrameCount ?? 0;
@@ -110,7 +112,7 @@ public static class HeadlessPlay
         }
 
         /// <summary>One press, if the screen offers one; false when there is nothing to do yet.</summary>
-        bool Act() => Scene switch
+        bool Act() => m_Ads.Covering ? m_Ads.Act() : Scene switch
         {
             "1-Login" => Press("GuestButton"),
             "2-Start" => Lobby(),
@@ -118,12 +120,13 @@ public static class HeadlessPlay
             _ => false,
         };
 
+        // Out of coins, the lobby offers a video; without one it gives coins a few seconds later.
         bool Lobby()
         {
-            if (m_Host.IsShown("ContinueWithAdPopup/Canvas") && CoinsManager.PlayerOneCoins <= 0)
+            if (m_Host.IsShown("ContinueWithAdPopup/Canvas"))
             {
-                Trouble = "The player has no coins left and no ad can be watched";
-                return false;
+                if (CoinsManager.PlayerOneCoins > 0) return Press("PlayButton");
+                return m_Ads.AskForCoins(m_Host.Find("ContinueWithAdPopup/Canvas/Content/AdButton"));
             }
             return Press("PlayButton");
         }

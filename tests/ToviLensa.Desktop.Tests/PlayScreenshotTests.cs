@@ -160,7 +160,7 @@ public class PlayScreenshotTests
     }
 
     /// <summary>The game itself writes the coin-state file: a short headless start that sets both balances and quits.</summary>
-    static void StartWithCoins(string dataDir, long one, long two)
+    internal static void StartWithCoins(string dataDir, long one, long two)
     {
         bool toConsole = Log.ToConsole;
         Log.ToConsole = false;
