@@ -39,11 +39,11 @@ static class AdArt
         var b = new SpriteBuilder(w, h);
         b.Shadow(0, 8, w, h, 24, 24, Color.Black.WithAlpha(0.5f));
         b.Rect(0, 0, w, h, Color.Hex("#1D2B64"), 24, Color.Hex("#F8B06A"));
-        b.Circle(690, 190, 70, Color.Hex("#FFE6A6"));
+        b.Circle(150, 250, 44, Color.Hex("#FFE6A6"));
         b.Polygon(Color.Hex("#3A3F6B"), new Vector2(0, 420), new Vector2(180, 250), new Vector2(360, 420));
         b.Polygon(Color.Hex("#2E325A"), new Vector2(260, 420), new Vector2(520, 200), new Vector2(780, 420));
         b.Polygon(Color.Hex("#3A3F6B"), new Vector2(640, 420), new Vector2(800, 290), new Vector2(900, 380), new Vector2(900, 420));
-        b.Rect(0, 420, w, 120, Color.Hex("#23264A"), 0);
+        b.Rect(0, 420, w, 120, Color.Hex("#23264A"), 24);
         b.Rect(120, 392, 560, 34, Color.Hex("#C8372D"), 8);
         for (int i = 0; i < 7; i++) b.Rect(140 + i * 76, 400, 48, 14, Color.Hex("#FFE6A6"), 3);
         b.Line(90, 430, 720, 430, 4, Color.Hex("#9AA0C8"));
