@@ -54,7 +54,6 @@ public sealed class AdSimulator : Component
     protected internal override void Awake()
     {
         m_Engine = Engine.Current;
-        m_Now = Time.unscaledTime;
         m_View = new AdSimulatorView(this);
     }
 
@@ -161,7 +160,8 @@ public sealed class AdSimulator : Component
     {
         lock (m_Gate)
         {
-            m_Now = Time.unscaledTime;
+            // the service's own clock: game time may stand still, and a paused game holds the ads too
+            if (!Paused) m_Now += Time.unscaledDeltaTime;
             if (m_InitDue >= 0 && m_Now >= m_InitDue)
             {
                 m_InitDue = -1;

@@ -95,6 +95,23 @@ public class RewardedVideoTests
         Assert.Equal(AdsPlacement.Any, AdsManager.PendingPlacement);
     }
 
+    [Fact]
+    public void A_paused_game_holds_the_video_and_its_reward_until_it_resumes()
+    {
+        using var game = new GameHost("2-Start");
+        AdSteps.WaitForVideo(game);
+        AdsManager.ShowRewardedAd(AdsPlacement.AdsPlacementsCoinAddSmallPack);
+        game.StepSeconds(2);
+        float watched = AdSteps.Service.ShownSeconds;
+
+        game.Engine.Pause(true);
+        game.StepSeconds(AdSimulator.VideoSeconds);
+        Assert.Equal(watched, AdSteps.Service.ShownSeconds);
+        game.Engine.Pause(false);
+        game.StepSeconds(1);
+        Assert.True(AdSteps.Service.ShownSeconds > watched);
+    }
+
     [Theory]
     [InlineData(AdsPlacement.Any, "")]
     [InlineData(AdsPlacement.AdsPlacementsCoinAddSmallPack, "coin_add_small_pack")]
