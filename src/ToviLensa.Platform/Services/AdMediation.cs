@@ -66,6 +66,8 @@ public static class AdMediation
     public static bool IsInterstitialReady() => Simulator?.InterstitialReady == true;
     public static void LoadRewardedVideo() => Simulator?.LoadRewardedVideo();
     public static bool IsRewardedVideoAvailable() => Simulator?.RewardedVideoAvailable == true;
+    /// <summary>A rewarded video is on its way (asked for by the game or fetched by the service itself).</summary>
+    public static bool IsRewardedVideoLoading() => Simulator?.Rewarded == AdSimulator.Slot.Loading;
     public static void ShowRewardedVideo(string placement = null) => Simulator?.ShowRewardedVideo(placement ?? "");
     public static void OnApplicationPause(bool paused) => Simulator?.SetPaused(paused);
 

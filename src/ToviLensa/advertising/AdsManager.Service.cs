@@ -13,11 +13,7 @@ namespace ToviLensa.Advertising
         static void RequestIronSourceInterstitial() => AdMediation.LoadInterstitial();
         static void ShowIronSourceInterstitialAd() => AdMediation.ShowInterstitial();
 
-        static void RequestIronSourceRewardedAd()
-        {
-            s_RewardedLoading = true;
-            AdMediation.LoadRewardedVideo();
-        }
+        static void RequestIronSourceRewardedAd() => AdMediation.LoadRewardedVideo();
 
         static void ShowIronSourceRewardedAd(AdsPlacement placement) => AdMediation.ShowRewardedVideo(GetPlacementName(placement));
 
@@ -43,8 +39,8 @@ namespace ToviLensa.Advertising
 
         void OnInterstitialAdClosedEvent() => RequestIronSourceInterstitial();
         void OnInterstitialAdLoadFailedEvent(AdError error) => RequestIronSourceInterstitial();
-        void OnAdLoadFailedEvent(AdError error) => s_RewardedLoading = false;
-        void OnAdReadyEvent() => s_RewardedLoading = false;
+        void OnAdLoadFailedEvent(AdError error) { }
+        void OnAdReadyEvent() { }
         void OnRewardedVideoAdRewardedEvent(string placement, AdInfo info) { }
 
         // Only the flag: the reward is announced by the next frame, on the main thread.

@@ -20,7 +20,6 @@ namespace ToviLensa.Advertising
         static Action<AdsPlacement> s_OnNoAdsToShow;
         static int m_IsFinishedRewardedVideo;
         static volatile AdsPlacement m_Placement = AdsPlacement.Any;
-        static volatile bool s_RewardedLoading;
 
         // set on the service's thread, taken up by the next frame
         int m_BannerRetryDue;
@@ -103,7 +102,7 @@ namespace ToviLensa.Advertising
 
         public static bool IsRewardedAdAvailable() => AdMediation.IsRewardedVideoAvailable();
         /// <summary>A rewarded video has been asked for and has neither arrived nor failed yet.</summary>
-        public static bool IsRewardedAdLoading() => s_RewardedLoading && !AdMediation.IsRewardedVideoAvailable();
+        public static bool IsRewardedAdLoading() => AdMediation.IsRewardedVideoLoading();
         public static bool IsInterstitialAdAvailable() => AdMediation.IsInterstitialReady();
         public static bool IsDisableAds() => false;
         public static void LoadBannerAds() => RequestIronSourceBanner(BannerSize.Standard, BannerPosition.Bottom);
@@ -124,7 +123,6 @@ namespace ToviLensa.Advertising
             s_OnNoAdsToShow = null;
             m_IsFinishedRewardedVideo = 0;
             m_Placement = AdsPlacement.Any;
-            s_RewardedLoading = false;
             AdMediation.Reset();
         }
     }
