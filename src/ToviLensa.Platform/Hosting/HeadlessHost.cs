@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Hosting;
 
 /// <summary>Runs the engine without a window; the caller steps frames with a chosen frame time.</summary>
 public class HeadlessHost : IDisposable

@@ -68,7 +68,7 @@ namespace ToviLensa.Networking
 
         protected override void Start()
         {
-            ToviLensa.Platform.Log.Info("Initializing Socket Client");
+            ToviLensa.Platform.Services.Log.Info("Initializing Socket Client");
             Initialize();
         }
 
@@ -90,7 +90,7 @@ namespace ToviLensa.Networking
                 }
                 catch (Exception ex)
                 {
-                    ToviLensa.Platform.Log.Warning(ex);
+                    ToviLensa.Platform.Services.Log.Warning(ex);
                 }
             }
         }
