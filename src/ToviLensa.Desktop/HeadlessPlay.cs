@@ -2,6 +2,7 @@ using System.Diagnostics;
 using ToviLensa.Controllers;
 using ToviLensa.Core;
 using ToviLensa.Platform;
+using ToviLensa.Scenes;
 
 namespace ToviLensa.Desktop;
 
@@ -17,9 +18,9 @@ public static class HeadlessPlay
     // Game time one round may take before the run is taken to be stuck.
     const float k_RoundBudgetSeconds = 300f;
 
-    public static int Run(int rounds, string dataDir)
+    public static int Run(int rounds, GameSettings settings)
     {
-        var dir = dataDir ?? HostServices.DefaultDataDirectory();
+        var dir = settings.ResolvedDataDirectory;
         Directory.CreateDirectory(dir);
         bool toConsole = Log.ToConsole;
         Log.ToConsole = false;
@@ -30,8 +31,8 @@ public static class HeadlessPlay
         {
             try
             {
-                GameSetup.Register(host.Engine.Scenes);
-                host.Start(GameSetup.FirstScene);
+                GameScenes.Register(host.Engine.Scenes, settings);
+                host.Start(GameScenes.FirstScene);
                 code = player.Play(host);
                 host.Quit();
                 Log.Info($"Played {player.Rounds} rounds in {clock.Elapsed.TotalSeconds:F1} s ({player.Frames} frames)");

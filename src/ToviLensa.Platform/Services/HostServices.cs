@@ -24,7 +24,7 @@ public class HostServices
     {
         get
         {
-            m_DataDirectory ??= DefaultDataDirectory();
+            m_DataDirectory ??= DefaultDataDirectory(FolderName ?? throw new InvalidOperationException("The host set neither a data directory nor the game's folder name"));
             // made again if something removed it meanwhile
             Directory.CreateDirectory(m_DataDirectory);
             return m_DataDirectory;
@@ -35,16 +35,20 @@ public class HostServices
         }
     }
 
-    /// <summary>$XDG_DATA_HOME/ToviLensa, else ~/.local/share/ToviLensa; a folder under the temp directory when there is no home.</summary>
-    public static string DefaultDataDirectory()
+    /// <summary>The game's folder name under the per-user data home; the host sets it.</summary>
+    public string FolderName { get; set; }
+
+    /// <summary>$XDG_DATA_HOME/NAME, else ~/.local/share/NAME; a folder under the temp directory when there is no home.</summary>
+    public static string DefaultDataDirectory(string folderName)
     {
+        ArgumentException.ThrowIfNullOrEmpty(folderName);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         // a relative XDG_DATA_HOME is invalid and must be ignored
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "ToviLensa");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, folderName);
         var home = Environment.GetEnvironmentVariable("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (!string.IsNullOrEmpty(home) && Path.IsPathRooted(home)) return Path.Combine(home, ".local", "share", "ToviLensa");
-        return Path.Combine(Path.GetTempPath(), "ToviLensa-" + Environment.UserName);
+        if (!string.IsNullOrEmpty(home) && Path.IsPathRooted(home)) return Path.Combine(home, ".local", "share", folderName);
+        return Path.Combine(Path.GetTempPath(), folderName + "-" + Environment.UserName);
     }
 
     /// <summary>Reports reachability; the default probes the machine's network interfaces.</summary>

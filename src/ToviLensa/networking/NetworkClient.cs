@@ -37,8 +37,11 @@ namespace ToviLensa.Networking
 #pragma warning restore CS0169, CS0649
         static NetworkClient m_Instance;
 
+        /// <summary>The local game server's WebSocket address.</summary>
+        public const string LocalServerUrl = "ws://127.0.0.1:3100/socket.io/?EIO=4&transport=websocket";
+
         /// <summary>Scene-set: the server's WebSocket address.</summary>
-        public string ServerUrl = GameSetup.ServerUrl;
+        public string ServerUrl = LocalServerUrl;
         /// <summary>Scene-set: connect on the first frame.</summary>
         public bool AutoConnect = true;
 

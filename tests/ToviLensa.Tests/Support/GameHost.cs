@@ -1,5 +1,6 @@
 using System.Numerics;
 using ToviLensa.Platform;
+using ToviLensa.Scenes;
 
 namespace ToviLensa.Tests.Support;
 
@@ -13,8 +14,9 @@ public sealed class GameHost : IDisposable
     readonly List<string> m_Warnings = new();
     readonly bool m_OwnsDirectory;
 
-    public GameHost(string scene = GameSetup.FirstScene, string dataDirectory = null, int seed = 1234, bool quiet = true)
+    public GameHost(string scene = GameScenes.FirstScene, string dataDirectory = null, int seed = 1234, bool quiet = true, GameSettings settings = null)
     {
+        Settings = settings ?? new GameSettings();
         m_OwnsDirectory = dataDirectory == null;
         DataDirectory = dataDirectory ?? TestHost.NewDataDirectory();
         Seed = seed;
@@ -24,6 +26,8 @@ public sealed class GameHost : IDisposable
     }
 
     public TestHost Host { get; private set; }
+    /// <summary>What the host hands the scenes; the data directory is the host's own.</summary>
+    public GameSettings Settings { get; }
     public string DataDirectory { get; }
     public int Seed { get; }
     public Engine Engine => Host.Engine;
@@ -35,10 +39,10 @@ public sealed class GameHost : IDisposable
 
     TestHost Launch(string scene)
     {
-        GameSetup.ResetProcessState();
+        ProcessState.Reset();
         Rng.Seed(Seed);
         var host = new TestHost(DataDirectory);
-        GameSetup.Register(host.Engine.Scenes);
+        GameScenes.Register(host.Engine.Scenes, Settings);
         host.Engine.Scenes.Loaded += _ => SceneLoads++;
         host.Start(scene);
         return host;
@@ -50,7 +54,7 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Quits the running game and launches it again on the same data directory.</summary>
-    public void Restart(string scene = GameSetup.FirstScene)
+    public void Restart(string scene = GameScenes.FirstScene)
     {
         Host.Quit();
         Host = Launch(scene);

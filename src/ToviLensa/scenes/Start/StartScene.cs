@@ -3,15 +3,16 @@ using ToviLensa.Assets;
 using ToviLensa.Controllers;
 using ToviLensa.Platform;
 using ToviLensa.UI;
+using ToviLensa.Scenes.Shared;
 
-namespace ToviLensa.Scenes
+namespace ToviLensa.Scenes.Start
 {
     /// <summary>"2-Start": the lobby with the player's balance and Play.</summary>
     public static class StartScene
     {
-        public static void Build()
+        public static void Build(GameSettings settings)
         {
-            AppFrame.Build();
+            AppFrame.Build(settings);
 
             // Objects, in drawing order.
             var canvas = Kit.Canvas("Canvas");

@@ -2,8 +2,9 @@ using System.Numerics;
 using ToviLensa.Assets;
 using ToviLensa.Controllers;
 using ToviLensa.Platform;
+using ToviLensa.Scenes.Shared;
 
-namespace ToviLensa.Scenes
+namespace ToviLensa.Scenes.Game
 {
     /// <summary>The in-game menu: a button on the table and a popup with new hand, home and exit.</summary>
     static class MenuSheet

@@ -4,8 +4,9 @@ using ToviLensa.Controllers;
 using ToviLensa.Core;
 using ToviLensa.Platform;
 using ToviLensa.UI;
+using ToviLensa.Scenes.Shared;
 
-namespace ToviLensa.Scenes
+namespace ToviLensa.Scenes.Game
 {
     /// <summary>
     /// The bet popup: both balances as they would be after the stake, the stake between its lower

@@ -2,7 +2,7 @@ using System.Numerics;
 using ToviLensa.Assets;
 using ToviLensa.Platform;
 
-namespace ToviLensa.Scenes;
+namespace ToviLensa.Scenes.Shared;
 
 /// <summary>The parts of a popup made by <see cref="Kit.Popup"/>.</summary>
 public sealed class KitPopup

@@ -1,8 +1,9 @@
 using ToviLensa.Controllers;
 using ToviLensa.Core;
 using ToviLensa.Platform;
+using ToviLensa.Scenes.Shared;
 
-namespace ToviLensa.Scenes
+namespace ToviLensa.Scenes.Game
 {
     /// <summary>
     /// The stake and result parts of the game table: the scene-wide controller, the bet popup, the

@@ -4,7 +4,7 @@ using ToviLensa.Core;
 using ToviLensa.Platform;
 using ToviLensa.Utility;
 
-namespace ToviLensa.Scenes;
+namespace ToviLensa.Scenes.Shared;
 
 public static partial class Kit
 {

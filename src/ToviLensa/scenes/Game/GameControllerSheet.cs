@@ -2,8 +2,9 @@ using System.Numerics;
 using ToviLensa.Assets;
 using ToviLensa.Controllers;
 using ToviLensa.Platform;
+using ToviLensa.Scenes.Shared;
 
-namespace ToviLensa.Scenes
+namespace ToviLensa.Scenes.Game
 {
     /// <summary>
     /// The table's scene-wide controller and the badges that say whether the game is online. The

@@ -2,15 +2,16 @@ using System.Numerics;
 using ToviLensa.Assets;
 using ToviLensa.Controllers;
 using ToviLensa.Platform;
+using ToviLensa.Scenes.Shared;
 
-namespace ToviLensa.Scenes
+namespace ToviLensa.Scenes.Login
 {
     /// <summary>"1-Login": the title screen with the social login and guest play.</summary>
     public static class LoginScene
     {
-        public static void Build()
+        public static void Build(GameSettings settings)
         {
-            AppFrame.Build();
+            AppFrame.Build(settings);
 
             // Objects, in drawing order.
             var canvas = Kit.Canvas("Canvas");

@@ -3,7 +3,7 @@ using ToviLensa.Assets;
 using ToviLensa.Core;
 using ToviLensa.Platform;
 
-namespace ToviLensa.Scenes;
+namespace ToviLensa.Scenes.Shared;
 
 /// <summary>
 /// The pieces every scene is built from, in the game's look: canvases, panels, labels, buttons,

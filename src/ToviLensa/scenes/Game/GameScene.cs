@@ -4,8 +4,9 @@ using ToviLensa.Core;
 using ToviLensa.Platform;
 using ToviLensa.ScriptableObjects;
 using ToviLensa.UI;
+using ToviLensa.Scenes.Shared;
 
-namespace ToviLensa.Scenes;
+namespace ToviLensa.Scenes.Game;
 
 /// <summary>
 /// "3-Level", the game table: the round engine with its pack holder, piles and choice holders,
@@ -16,10 +17,10 @@ public static class GameScene
 {
     public const string Name = "3-Level";
 
-    public static void Build()
+    public static void Build(GameSettings settings)
     {
         // Objects, in drawing order.
-        AppFrame.Build();
+        AppFrame.Build(settings);
         var canvas = Kit.Canvas("Canvas");
         var round = Kit.Node(canvas.Transform, "Tovi");
         var table = TableSheet.Build(canvas.Transform);

@@ -3,7 +3,7 @@ using ToviLensa.Assets;
 using ToviLensa.Platform;
 using ToviLensa.UI;
 
-namespace ToviLensa.Scenes;
+namespace ToviLensa.Scenes.Shared;
 
 /// <summary>A balance display made by <see cref="Kit.CoinCounter"/>.</summary>
 public sealed class KitCoinCounter

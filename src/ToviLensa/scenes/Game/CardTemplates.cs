@@ -2,8 +2,9 @@ using System.Numerics;
 using ToviLensa.Assets;
 using ToviLensa.Core;
 using ToviLensa.Platform;
+using ToviLensa.Scenes.Shared;
 
-namespace ToviLensa.Scenes;
+namespace ToviLensa.Scenes.Game;
 
 /// <summary>The card templates of the table, the shuffle and the cut.</summary>
 static class CardTemplates

@@ -4,8 +4,9 @@ using ToviLensa.Controllers;
 using ToviLensa.Core;
 using ToviLensa.Platform;
 using ToviLensa.UI;
+using ToviLensa.Scenes.Shared;
 
-namespace ToviLensa.Scenes;
+namespace ToviLensa.Scenes.Game;
 
 /// <summary>What the table sheet puts on the canvas, for the settings and the wiring.</summary>
 sealed class TableParts

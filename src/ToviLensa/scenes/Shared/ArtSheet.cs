@@ -3,7 +3,7 @@ using ToviLensa.Assets;
 using ToviLensa.Platform;
 using ToviLensa.UI;
 
-namespace ToviLensa.Scenes;
+namespace ToviLensa.Scenes.Shared;
 
 /// <summary>
 /// Two look-over scenes that lay out every picture of the game: "art-sheet" (cards, backs, value

@@ -8,7 +8,7 @@ using ToviLensa.Networking;
 using ToviLensa.Platform;
 using ToviLensa.Utility;
 
-namespace ToviLensa.Scenes
+namespace ToviLensa.Scenes.Shared
 {
     /// <summary>
     /// What every scene carries besides its own screen: analytics before the game manager, the
@@ -20,7 +20,7 @@ namespace ToviLensa.Scenes
         /// <summary>The fade overlay's states; the trigger "Start" fades to dark before a scene change.</summary>
         public const string FadeIn = "SceneIn", FadeOut = "SceneOut";
 
-        public static void Build()
+        public static void Build(GameSettings settings = null)
         {
             // Objects, in creation order: analytics must be registered before the game manager.
             var analytics = new SceneObject("FirebaseHelper");
@@ -59,7 +59,7 @@ namespace ToviLensa.Scenes
             if (EngineObject.FindAnyObjectByType<NetworkClient>() == null)
             {
                 var client = new SceneObject("NetworkClient").AddComponent<NetworkClient>();
-                client.ServerUrl = GameSetup.ServerUrl;
+                client.ServerUrl = (settings ?? new GameSettings()).ServerUrl;
             }
             Kit.Sounds();
         }

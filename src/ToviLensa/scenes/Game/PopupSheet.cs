@@ -2,8 +2,9 @@ using System.Numerics;
 using ToviLensa.Assets;
 using ToviLensa.Platform;
 using ToviLensa.UI;
+using ToviLensa.Scenes.Shared;
 
-namespace ToviLensa.Scenes
+namespace ToviLensa.Scenes.Game
 {
     /// <summary>Pieces shared by the stake popups.</summary>
     static class PopupSheet

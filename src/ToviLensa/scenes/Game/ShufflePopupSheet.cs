@@ -3,8 +3,9 @@ using ToviLensa.Assets;
 using ToviLensa.Controllers;
 using ToviLensa.Platform;
 using ToviLensa.UI;
+using ToviLensa.Scenes.Shared;
 
-namespace ToviLensa.Scenes;
+namespace ToviLensa.Scenes.Game;
 
 sealed class ShuffleParts
 {
