@@ -80,6 +80,23 @@ public class HostServices
     public IAudioBackend Audio { get; set; } = new SilentAudio();
 
     public void RequestQuit() => QuitRequested = true;
+
+    DateTime? m_SetUtc;
+
+    /// <summary>The current UTC time: the system's, unless the host has set the clock.</summary>
+    public DateTime UtcNow => m_SetUtc ?? DateTime.UtcNow;
+    /// <summary>The current local time, in the machine's time zone.</summary>
+    public DateTime LocalNow => UtcNow.ToLocalTime();
+
+    /// <summary>Stops the clock at a moment (local or UTC); it stays there until moved or set again.</summary>
+    public void SetClock(DateTime moment) =>
+        m_SetUtc = moment.Kind == DateTimeKind.Unspecified ? DateTime.SpecifyKind(moment, DateTimeKind.Utc) : moment.ToUniversalTime();
+
+    /// <summary>Moves a set clock on (or back); a running clock is stopped at now first.</summary>
+    public void MoveClock(TimeSpan by) => m_SetUtc = UtcNow + by;
+
+    /// <summary>Lets the clock follow the system again.</summary>
+    public void ReleaseClock() => m_SetUtc = null;
 }
 
 /// <summary>Device facts as game code reads them.</summary>
@@ -96,6 +113,10 @@ public static class Device
     public static Vector4 SafeArea => S.SafeArea ?? new Vector4(0, 0, S.ScreenSize.X, S.ScreenSize.Y);
     public static int SleepTimeout { get => S.SleepTimeout; set => S.SleepTimeout = value; }
     public static void Quit() => S.RequestQuit();
+    /// <summary>The current local time as the host tells it (the system's when no engine runs).</summary>
+    public static DateTime Now => Engine.HasCurrent ? S.LocalNow : DateTime.Now;
+    /// <summary>The current UTC time as the host tells it (the system's when no engine runs).</summary>
+    public static DateTime UtcNow => Engine.HasCurrent ? S.UtcNow : DateTime.UtcNow;
 }
 
 static class NetworkProbe

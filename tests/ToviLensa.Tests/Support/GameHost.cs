@@ -99,11 +99,12 @@ public sealed class GameHost : IDisposable
         Step();
     }
 
-    /// <summary>Steps until the object is shown, then clicks it through the real hit test; fails if it did not take the click.</summary>
+    /// <summary>Steps until the object is shown and a press would reach it, then clicks it through the real hit test.</summary>
     public void ClickWhenShown(string nameOrPath, float maxSeconds = 5f)
     {
-        if (!StepUntil(() => IsShown(nameOrPath), maxSeconds))
-            throw new TimeoutException($"'{nameOrPath}' was not shown within {maxSeconds} s in '{Scene}'");
+        if (!StepUntil(() => IsShown(nameOrPath) && SceneQuery.IsClickable(Engine, Find(nameOrPath)), maxSeconds))
+            throw new TimeoutException($"'{nameOrPath}' could not be clicked within {maxSeconds} s in '{Scene}': " +
+                                       (IsShown(nameOrPath) ? SceneQuery.WhyNotClickable(Engine, Find(nameOrPath)) : "it is not shown"));
         if (!Click(nameOrPath)) throw new InvalidOperationException($"'{nameOrPath}' did not take the click in '{Scene}'");
     }
 
