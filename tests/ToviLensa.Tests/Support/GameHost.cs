@@ -13,9 +13,12 @@ public sealed class GameHost : IDisposable
 {
     readonly List<string> m_Warnings = new();
     readonly bool m_OwnsDirectory;
+    // the device clock, when the test has stopped it; a relaunch goes on from where it stands
+    DateTime? m_Clock;
 
-    public GameHost(string scene = GameScenes.FirstScene, string dataDirectory = null, int seed = 1234, bool quiet = true, GameSettings settings = null)
+    public GameHost(string scene = GameScenes.FirstScene, string dataDirectory = null, int seed = 1234, bool quiet = true, GameSettings settings = null, DateTime? clock = null)
     {
+        m_Clock = clock;
         Settings = settings ?? new GameSettings();
         m_OwnsDirectory = dataDirectory == null;
         DataDirectory = dataDirectory ?? TestHost.NewDataDirectory();
@@ -42,6 +45,7 @@ public sealed class GameHost : IDisposable
         ProcessState.Reset();
         Rng.Seed(Seed);
         var host = new TestHost(DataDirectory);
+        if (m_Clock is { } moment) host.SetClock(moment);
         GameScenes.Register(host.Engine.Scenes, Settings);
         host.Engine.Scenes.Loaded += _ => SceneLoads++;
         host.Start(scene);
@@ -57,6 +61,7 @@ public sealed class GameHost : IDisposable
     public void Restart(string scene = GameScenes.FirstScene)
     {
         Host.Quit();
+        if (m_Clock != null) m_Clock = Host.Services.UtcNow;
         Host = Launch(scene);
     }
 

@@ -13,11 +13,13 @@ namespace ToviLensa.Scenes.Game
     /// and raise arrows ("Down" and "Up", with colliders for hold to repeat), the step dropdown,
     /// the coin ad and the submit button.
     /// </summary>
+    sealed record BetPopupParts(PopupUI Popup, BidController Controller);
+
     static class BetPopupSheet
     {
         static readonly Vector2 k_Size = new(720, 500);
 
-        public static PopupUI Build(Transform canvas, GameController game)
+        public static BetPopupParts Build(Transform canvas, GameController game)
         {
             // objects
             var (kit, popup) = PopupSheet.Make(canvas, "BidPopup", "PLACE YOUR BET", k_Size);
@@ -73,7 +75,7 @@ namespace ToviLensa.Scenes.Game
             ad.OnClick.AddListener(bid.ViewAd);
             // OnSubmit continues the round: the table connects it to the round engine.
             popup.OnClose.AddListener(game.HighlightAutoPlay);
-            return popup;
+            return new BetPopupParts(popup, bid);
         }
 
         // a white rounded plate for the step list and its rows, tinted by the list's colours

@@ -25,7 +25,7 @@ public static class GameScene
         var round = Kit.Node(canvas.Transform, "Tovi");
         var table = TableSheet.Build(canvas.Transform);
         var tovi = round.AddComponent<Tovi>();
-        GameSceneStakes.Build(canvas.Transform, tovi);
+        var stakes = GameSceneStakes.Build(canvas.Transform, tovi);
         var choiceSprites = CardTemplates.ChoiceSprites();
         var shuffle = ShufflePopupSheet.Build(canvas.Transform);
         var cut = CutPopupSheet.Build(canvas.Transform);
@@ -70,11 +70,7 @@ public static class GameScene
         cut.Controller.OnCutComplete.AddListener(tovi.OnCutComplete);
         select.Controller.OnCardSelect.AddListener(tovi.OnCardSelect);
         select.Popup.OnClose.AddListener(tovi.OnSelectCardPopupClose);
-        if (tovi.BidPopupUI != null)
-        {
-            var bid = tovi.BidPopupUI.GetComponent<BidController>();
-            bid?.OnSubmit.AddListener(tovi.HandleBidSubmit);
-        }
+        stakes.Bet.Controller.OnSubmit.AddListener(tovi.HandleBidSubmit);
         tapButton.OnClick.AddListener(tapArea.OnTap);
         table.AutoPlay.Button.OnClick.AddListener(autoPlay.ToggleAutoPlay);
         // The tap area rests while a popup covers the table, so its hint waits too.
@@ -89,7 +85,6 @@ public static class GameScene
         foreach (var popup in new[] { tovi.RoundWinPopupUI, tovi.RoundLosePopupUI, tovi.GameWinPopupUI, tovi.GameOverPopupUI,
                      tovi.ShufflePopupUI, cut.Popup, tovi.BidPopupUI, tovi.SelectCardPopupUI })
             popup?.Transform.SetAsLastSibling();
-        var game = EngineObject.FindAnyObjectByType<GameController>();
-        if (game != null && game.AutoPlayButtonAnimator == null) game.AutoPlayButtonAnimator = highlight;
+        if (stakes.Game.AutoPlayButtonAnimator == null) stakes.Game.AutoPlayButtonAnimator = highlight;
     }
 }

@@ -1,6 +1,7 @@
 using ToviLensa.Controllers;
 using ToviLensa.Core;
 using ToviLensa.Platform;
+using ToviLensa.UI;
 using ToviLensa.Scenes.Shared;
 
 namespace ToviLensa.Scenes.Game
@@ -9,19 +10,23 @@ namespace ToviLensa.Scenes.Game
     /// The stake and result parts of the game table: the scene-wide controller, the bet popup, the
     /// four result popups and the in-game menu, built on the table canvas and handed to the round.
     /// </summary>
-    public static class GameSceneStakes
+    sealed record StakeParts(GameController Game, BetPopupParts Bet, PopupUI Menu);
+
+    static class GameSceneStakes
     {
-        public static void Build(Transform canvas, Tovi tovi)
+        public static StakeParts Build(Transform canvas, Tovi tovi)
         {
             // objects, in drawing order: scene-wide controller and badges, menu button, popups
             var game = GameControllerSheet.Build(canvas);
             var menuButton = MenuSheet.BuildButton(canvas);
-            tovi.BidPopupUI = BetPopupSheet.Build(canvas, game);
-            tovi.RoundWinPopupUI = ResultPopupSheet.BuildRoundWin(canvas, "RoundWinPopup", "ROUND WON", game, gameEnd: false);
-            tovi.RoundLosePopupUI = ResultPopupSheet.BuildRoundLose(canvas, game);
-            tovi.GameWinPopupUI = ResultPopupSheet.BuildRoundWin(canvas, "GameWinPopup", "YOU WON THE GAME", game, gameEnd: true);
-            tovi.GameOverPopupUI = ResultPopupSheet.BuildGameOver(canvas, game);
-            MenuSheet.BuildPopup(canvas, menuButton);
+            var bet = BetPopupSheet.Build(canvas, game);
+            tovi.BidPopupUI = bet.Popup;
+            tovi.RoundWinPopupUI = ResultPopupSheet.BuildRoundWin(canvas, "RoundWinPopup", "ROUND WON", game, gameEnd: false).Popup;
+            tovi.RoundLosePopupUI = ResultPopupSheet.BuildRoundLose(canvas, game).Popup;
+            tovi.GameWinPopupUI = ResultPopupSheet.BuildRoundWin(canvas, "GameWinPopup", "YOU WON THE GAME", game, gameEnd: true).Popup;
+            tovi.GameOverPopupUI = ResultPopupSheet.BuildGameOver(canvas, game).Popup;
+            var menu = MenuSheet.BuildPopup(canvas, menuButton);
+            return new StakeParts(game, bet, menu);
         }
     }
 }

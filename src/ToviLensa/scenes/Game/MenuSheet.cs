@@ -2,6 +2,7 @@ using System.Numerics;
 using ToviLensa.Assets;
 using ToviLensa.Controllers;
 using ToviLensa.Platform;
+using ToviLensa.UI;
 using ToviLensa.Scenes.Shared;
 
 namespace ToviLensa.Scenes.Game
@@ -14,7 +15,7 @@ namespace ToviLensa.Scenes.Game
         public static Button BuildButton(Transform canvas) =>
             Kit.IconButton(canvas, "MenuButton", IconNames.Menu, new Vector2(-594, -314), 64, ButtonStyle.Blue);
 
-        public static void BuildPopup(Transform canvas, Button menuButton)
+        public static PopupUI BuildPopup(Transform canvas, Button menuButton)
         {
             // objects
             var (kit, popup) = PopupSheet.Make(canvas, "MenuPopup", "MENU", k_Size);
@@ -34,6 +35,7 @@ namespace ToviLensa.Scenes.Game
             home.OnClick.AddListener(menu.OnHomeButtonClick);
             exit.OnClick.AddListener(menu.ExitGame);
             close.OnClick.AddListener(popup.Close);
+            return popup;
         }
     }
 }
