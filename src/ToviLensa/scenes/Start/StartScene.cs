@@ -31,16 +31,8 @@ namespace ToviLensa.Scenes.Start
             var play = Kit.Button(canvas.Transform, "PlayButton", "PLAY", ButtonStyle.Green, new Vector2(360, 120), new Vector2(0, -98));
             var hint = Kit.Label(canvas.Transform, "Against the house: win the pot, keep your coins", 22, new Vector2(0, -212), new Vector2(700, 32), Color.Hex("#CFE8D6"), name: "Hint");
 
-            var adPopup = Kit.Popup(null, "ContinueWithAdPopup", "OUT OF COINS", new Vector2(620, 420));
-            Kit.Image(adPopup.Content, "EmptyChips", GameArt.ChipStack, new Vector2(0, 102), new Vector2(96, 96)).Color = Color.Hex("#8A8A8A");
-            Kit.Label(adPopup.Content, "You have no coins left.\nWatch a short video for free coins.", 26, new Vector2(0, 8), new Vector2(540, 90), name: "Message").Wrap = true;
-            var adButton = Kit.Button(adPopup.Content, "AdButton", "WATCH VIDEO", ButtonStyle.Gold, new Vector2(300, 80), new Vector2(0, -112));
-            var adLoader = Kit.Label(adPopup.Content, "Loading video…", 26, new Vector2(0, -112), new Vector2(300, 60), name: "Loader");
-            var adClose = Kit.IconButton(adPopup.Content, "CloseButton", IconNames.Close, new Vector2(292, 192), 58, ButtonStyle.Red);
-
-            var searchPopup = Kit.Popup(null, "SearchForPlayerPopup", "FINDING AN OPPONENT", new Vector2(620, 400));
-            Kit.Label(searchPopup.Content, "Looking for a player…", 28, new Vector2(0, 10), new Vector2(520, 60), name: "Message");
-            var searchClose = Kit.IconButton(searchPopup.Content, "CloseButton", IconNames.Close, new Vector2(292, 182), 58, ButtonStyle.Red);
+            var adPopup = ContinueWithAdPopupSheet.Build();
+            var searchPopup = SearchPopupSheet.Build();
 
             var controllerObject = new SceneObject("StartController");
 
@@ -56,30 +48,17 @@ namespace ToviLensa.Scenes.Start
             hint.Shadow = Kit.TextShadow;
             logo.PreserveAspect = true;
             chips.PreserveAspect = true;
-            adLoader.SceneObject.SetActive(false);
-            var adPopupUI = Popup(adPopup);
-            var searchPopupUI = Popup(searchPopup);
             var controller = controllerObject.AddComponent<StartController>();
-            controller.ContinueWithAdPopupUI = adPopupUI;
-            controller.SearchForPlayerPopup = searchPopupUI;
+            controller.ContinueWithAdPopupUI = adPopup.Popup;
+            controller.SearchForPlayerPopup = searchPopup.Popup;
             controller.CoinsCount = coinsCount;
-            controller.AdButtonObject = adButton.SceneObject;
-            controller.LoaderObject = adLoader.SceneObject;
+            controller.AdButtonObject = adPopup.AdButton.SceneObject;
+            controller.LoaderObject = adPopup.Loader.SceneObject;
 
             // Wiring.
             play.OnClick.AddListener(controller.Play);
-            adButton.OnClick.AddListener(controller.Reward);
-            adClose.OnClick.AddListener(adPopupUI.Close);
-            searchClose.OnClick.AddListener(searchPopupUI.Close);
-            searchPopupUI.OnClose.AddListener(controller.DestroySession);
-        }
-
-        static PopupUI Popup(KitPopup parts)
-        {
-            var popup = parts.Root.AddComponent<PopupUI>();
-            popup.Canvas = parts.Canvas;
-            popup.ContentAnimator = parts.Animator;
-            return popup;
+            adPopup.AdButton.OnClick.AddListener(controller.Reward);
+            searchPopup.Popup.OnClose.AddListener(controller.DestroySession);
         }
     }
 }

@@ -2,11 +2,10 @@ using System.Numerics;
 using ToviLensa.Assets;
 using ToviLensa.Platform;
 using ToviLensa.UI;
-using ToviLensa.Scenes.Shared;
 
-namespace ToviLensa.Scenes.Game
+namespace ToviLensa.Scenes.Shared
 {
-    /// <summary>Pieces shared by the stake popups.</summary>
+    /// <summary>Pieces shared by the popups of every scene.</summary>
     static class PopupSheet
     {
         /// <summary>A kit popup with its popup component: hidden from the first frame, scaled and faded in on open.</summary>
