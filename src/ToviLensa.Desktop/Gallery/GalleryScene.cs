@@ -219,14 +219,23 @@ static class GalleryScene
         return label;
     }
 
+    static readonly Sprite s_ListRows = new SpriteBuilder(170, 40).Rect(0, 0, 170, 40, Color.White, 9).Build("list rows");
+
     static Dropdown MakeDropdown(Transform parent, string name, float x, float y, DropdownOption[] options)
     {
         var dropdown = Kit.Dropdown(parent, name, new Vector2(x, y), new Vector2(170, 46));
         if (options.Any(option => option.Image != null))
         {
-            dropdown.CaptionText.Transform.LocalPosition = new Vector3(4, 1, 0);
+            dropdown.CaptionText.Transform.LocalPosition = new Vector3(-2, 1, 0);
+            dropdown.CaptionText.Transform.Size = new Vector2(84, 30);
             dropdown.CaptionImage = Kit.Image(dropdown.Transform, "Caption image", null, new Vector2(-62, 0), new Vector2(28, 28));
         }
+        // the open list as the bet popup shows its steps: plain rows, the chosen one gold
+        dropdown.ItemHeight = 36;
+        dropdown.PanelSprite = s_ListRows;
+        dropdown.ListColor = Color.Hex("#14202D");
+        dropdown.ItemColor = Color.Hex("#27405A");
+        dropdown.SelectedItemColor = Color.Hex("#F2B544");
         dropdown.AddOptions(options);
         return dropdown;
     }
