@@ -7,7 +7,7 @@ using ToviLensa.Scenes.Shared;
 
 namespace ToviLensa.Scenes.Game;
 
-sealed class CutParts
+sealed record CutParts
 {
     public PopupUI Popup;
     public CutCardPackController Controller;

@@ -7,7 +7,7 @@ using ToviLensa.Scenes.Shared;
 
 namespace ToviLensa.Scenes.Game;
 
-sealed class SelectCardParts
+sealed record SelectCardParts
 {
     public PopupUI Popup;
     public SelectCardController Controller;

@@ -7,7 +7,7 @@ using ToviLensa.Scenes.Shared;
 
 namespace ToviLensa.Scenes.Game;
 
-sealed class ShuffleParts
+sealed record ShuffleParts
 {
     public PopupUI Popup;
     public ShuffleControllerV2 Controller;
