@@ -36,7 +36,7 @@ namespace ToviLensa.Helpers
                 }
                 catch (Exception e)
                 {
-                    Log.Warning(e);
+                    ToviLensa.Platform.Services.Log.Warning(e);
                 }
             }
             CoinsManager.Instance.GiveCoins(PlayerGroup.ONE, value);

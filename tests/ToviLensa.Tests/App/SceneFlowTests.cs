@@ -3,7 +3,7 @@ using ToviLensa.Core;
 using ToviLensa.Networking;
 using ToviLensa.Platform;
 using ToviLensa.Platform.Services;
-using ToviLensa.Scenes;
+using ToviLensa.Scenes.Shared;
 using ToviLensa.Tests.Support;
 using ToviLensa.Utility;
 using Xunit;
