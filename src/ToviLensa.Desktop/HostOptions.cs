@@ -6,6 +6,8 @@ namespace ToviLensa.Desktop;
 public sealed class HostOptions
 {
     public string ServerUrl { get; private set; }
+    /// <summary>Whether the local ad service fills its loads (--ads fill, the default) or fails them (--ads fail).</summary>
+    public bool AdsFill { get; private set; } = true;
     public string DataDirectory { get; private set; }
     public bool Headless { get; private set; }
     public int? PlayRounds { get; private set; }
@@ -26,6 +28,7 @@ public sealed class HostOptions
 
           --server URL        game server to log into (ws:// or wss://, http:// or https://)
           --data-dir DIR      folder for the saved game, coins and log (default: the per-user data folder)
+          --ads fill|fail     the local ad service has ads to show (fill, the default) or none (fail)
           --scene NAME        start in the named scene (see --list-scenes)
           --screenshot FILE   let the scene settle for a second, save the window as a PNG and exit
           --script FILE       play a script of clicks, waits and pictures against the window
@@ -58,6 +61,7 @@ public sealed class HostOptions
             switch (arg)
             {
                 case "--server": o.ServerUrl = CheckServerUrl(Value()); break;
+                case "--ads": o.AdsFill = AdsMode(Value()); break;
                 case "--data-dir": o.DataDirectory = Path.GetFullPath(Value()); break;
                 case "--scene": o.Scene = Value(); break;
                 case "--screenshot": o.ScreenshotFile = Path.GetFullPath(Value()); break;
@@ -77,6 +81,13 @@ public sealed class HostOptions
         if (o.PlayRounds != null && o.Scene != null) throw new OptionsException("--play-rounds plays from the start; leave out --scene");
         return o;
     }
+
+    static bool AdsMode(string text) => text switch
+    {
+        "fill" => true,
+        "fail" => false,
+        _ => throw new OptionsException($"--ads wants 'fill' or 'fail', not '{text}'"),
+    };
 
     static string CheckServerUrl(string text)
     {

@@ -47,7 +47,7 @@ static class Program
     /// <summary>What the command line sets for the game; the rest keeps the game's defaults.</summary>
     static GameSettings SettingsOf(HostOptions options)
     {
-        var settings = new GameSettings { DataDirectory = options.DataDirectory };
+        var settings = new GameSettings { DataDirectory = options.DataDirectory, AdsFill = options.AdsFill };
         return options.ServerUrl == null ? settings : settings with { ServerUrl = options.ServerUrl };
     }
 

@@ -16,6 +16,7 @@ public class CommandLineTests
         { ["--size", "12x7"], 2, "--size wants WIDTHxHEIGHT" },
         { ["--server", "ftp://127.0.0.1/"], 2, "--server wants a ws://" },
         { ["--play-rounds", "-3"], 2, "--play-rounds wants a whole number" },
+        { ["--ads", "sometimes"], 2, "--ads wants 'fill' or 'fail'" },
         { ["--headless", "--screenshot", "x.png"], 2, "--screenshot needs a window" },
         { ["--headless", "--scene", "no such scene", "--frames", "1"], 2, "there is no scene 'no such scene'" },
         // without a display the window is never opened (raylib would crash the process)

@@ -14,6 +14,10 @@ public sealed record GameSettings
     public string DataDirectory { get; init; }
     /// <summary>The name of the per-user data folder.</summary>
     public string FolderName { get; init; } = DefaultFolderName;
+    /// <summary>Whether the local ad service fills its loads; false shows every no-ad path.</summary>
+    public bool AdsFill { get; init; } = true;
+    /// <summary>The application key given to the ad service.</summary>
+    public string AdsAppKey { get; init; } = ToviLensa.Shared.Constants.IronSourceAppKey;
 
     /// <summary>The data folder in use: the one set, else the per-user one.</summary>
     public string ResolvedDataDirectory => DataDirectory ?? HostServices.DefaultDataDirectory(FolderName);

@@ -1,6 +1,7 @@
 using ToviLensa.Advertising;
 using ToviLensa.Platform;
 using ToviLensa.Platform.Services;
+using ToviLensa.Scenes;
 using ToviLensa.Tests.Support;
 using Xunit;
 
@@ -32,8 +33,7 @@ public class BannerAndInterstitialTests
     [Fact]
     public void A_failed_banner_is_asked_for_again_every_five_seconds()
     {
-        using var game = new GameHost("1-Login");
-        AdSteps.Service.Fill = false;
+        using var game = new GameHost("1-Login", settings: new GameSettings { AdsFill = false });
         var failures = new List<double>();
         Action<AdError> failed = _ => failures.Add(0);
         AdMediation.BannerLoadFailed += failed;

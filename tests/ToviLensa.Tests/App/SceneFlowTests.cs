@@ -3,6 +3,7 @@ using ToviLensa.Core;
 using ToviLensa.Networking;
 using ToviLensa.Platform;
 using ToviLensa.Platform.Services;
+using ToviLensa.Scenes;
 using ToviLensa.Scenes.Shared;
 using ToviLensa.Tests.Support;
 using ToviLensa.Utility;
@@ -102,9 +103,8 @@ public class SceneFlowTests
     [Fact]
     public void With_no_video_to_show_the_coins_button_retries_once_then_gives_500()
     {
-        using var game = new GameHost("2-Start");
+        using var game = new GameHost("2-Start", settings: new GameSettings { AdsFill = false });
         game.Step();
-        AdMediation.Simulator.Fill = false;
         CoinsManager.Instance.UpdateCoins(PlayerGroup.ONE, 0);
         game.Click("PlayButton");
         Assert.True(game.Click("AdButton"));
@@ -124,9 +124,8 @@ public class SceneFlowTests
     [Fact]
     public void A_second_press_before_the_retry_grants_at_once_and_the_retry_starts_a_new_count()
     {
-        using var game = new GameHost("2-Start");
+        using var game = new GameHost("2-Start", settings: new GameSettings { AdsFill = false });
         game.Step();
-        AdMediation.Simulator.Fill = false;
         CoinsManager.Instance.UpdateCoins(PlayerGroup.ONE, 0);
         game.Click("PlayButton");
         game.Click("AdButton");

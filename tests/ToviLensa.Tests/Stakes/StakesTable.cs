@@ -14,8 +14,7 @@ sealed class StakesTable : IDisposable
     /// <param name="adsFill">false: the ad service has no ad to give, from the first load on.</param>
     public StakesTable(int seed = 1234, bool adsFill = true)
     {
-        Game = new GameHost("3-Level", seed: seed);
-        ToviLensa.Platform.Services.AdMediation.Simulator.Fill = adsFill;
+        Game = new GameHost("3-Level", seed: seed, settings: new ToviLensa.Scenes.GameSettings { AdsFill = adsFill });
         Game.WaitForScene("3-Level");
     }
 

@@ -29,6 +29,8 @@ namespace ToviLensa.Scenes.Shared
             var gameManager = new SceneObject("GameManager");
             var coins = new SceneObject("CoinsManager");
             var ads = new SceneObject("AdsManager");
+            // after the facade: it sets the scene's banner rule as it is created
+            var banner = new SceneObject("AdMobHelper");
             var social = new SceneObject("FacebookSDK");
             var loader = new SceneObject("SceneLoader");
             var overlay = Kit.Canvas("SceneTransition", 1000);
@@ -40,7 +42,11 @@ namespace ToviLensa.Scenes.Shared
             saveFile.AddComponent<SaveFile>();
             gameManager.AddComponent<GameManager>();
             coins.AddComponent<CoinsManager>();
-            ads.AddComponent<AdsManager>();
+            settings ??= new GameSettings();
+            var adsManager = ads.AddComponent<AdsManager>();
+            adsManager.AppKey = settings.AdsAppKey;
+            adsManager.FillAds = settings.AdsFill;
+            banner.AddComponent<AdMobHelper>();
             var sdk = social.AddComponent<FacebookSDK>();
             sdk.m_DontDestroy = true;
             sdk.DefaultProfilePicture = GameArt.Avatar("guest");
@@ -59,7 +65,7 @@ namespace ToviLensa.Scenes.Shared
             if (EngineObject.FindAnyObjectByType<NetworkClient>() == null)
             {
                 var client = new SceneObject("NetworkClient").AddComponent<NetworkClient>();
-                client.ServerUrl = (settings ?? new GameSettings()).ServerUrl;
+                client.ServerUrl = settings.ServerUrl;
             }
             Kit.Sounds();
         }
