@@ -116,6 +116,8 @@ public class SceneFlowTests
         Assert.Equal(500, CoinsManager.PlayerOneCoins);
         game.StepSeconds(0.2f);
         Assert.False(game.IsShown("ContinueWithAdPopup/Canvas"));
+        Assert.True(game.IsShown("CoinsNotice/Panel"), "the player is told where the coins came from");
+        Assert.Contains("500 free coins", game.Text("CoinsNotice/Panel/Text"));
 
         Assert.True(game.Click("PlayButton"));
         game.WaitForScene("3-Level");

@@ -54,6 +54,7 @@ namespace ToviLensa.Scenes.Game
             bid.BidUpText = upText;
             bid.BidDownText = downText;
             bid.BidSubmitButton = submit.SceneObject;
+            Kit.AdCaption(ad, "+1,000 FREE");
             dropdown.CaptionImage = coin;
             dropdown.CaptionText.Transform.LocalPosition = new Vector3(4, 1, 0);
             // the step list: all thirteen steps at once (it opens above the box and fits the screen),

@@ -49,6 +49,7 @@ static partial class ResultPopupSheet
         if (look.Note != null) Kit.Label(c, look.Note, 18, look.NoteAt, new Vector2(look.NoteWidth, 26), Color.Hex("#9DB8A8"));
         var clock = PopupSheet.Clock(c, look.ClockAt, Timeout);
         var ad = look.Ad == null ? null : PopupSheet.IconTextButton(c, "AdButton", IconNames.Ad, look.Ad, ButtonStyle.Purple, new Vector2(270, 60), look.AdAt);
+        if (ad != null) Kit.AdCaption(ad, look.Ad);
         var play = Kit.Node(c, look.PlayName, look.PlayAt, new Vector2(600, 80));
         buttons(play.Transform);
         beforeClose?.Invoke(c);

@@ -26,6 +26,7 @@ static class ContinueWithAdPopupSheet
 
         // settings
         loader.SceneObject.SetActive(false);
+        Kit.AdCaption(adButton, "WATCH VIDEO", "GET FREE COINS");
 
         // wiring
         close.OnClick.AddListener(popup.Close);

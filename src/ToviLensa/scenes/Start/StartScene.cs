@@ -33,6 +33,7 @@ namespace ToviLensa.Scenes.Start
 
             var adPopup = ContinueWithAdPopupSheet.Build();
             var searchPopup = SearchPopupSheet.Build();
+            var notice = Kit.Notice("CoinsNotice", new Vector2(0, 200), new Vector2(660, 84));
 
             var controllerObject = new SceneObject("StartController");
 
@@ -59,6 +60,7 @@ namespace ToviLensa.Scenes.Start
             play.OnClick.AddListener(controller.Play);
             adPopup.AdButton.OnClick.AddListener(controller.Reward);
             searchPopup.Popup.OnClose.AddListener(controller.DestroySession);
+            controller.OnFallbackCoins.AddListener(notice, () => notice.Show("No video could be shown, so here are 500 free coins."));
         }
     }
 }
