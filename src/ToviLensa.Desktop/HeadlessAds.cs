@@ -36,6 +36,17 @@ sealed class HeadlessAds(Func<SceneObject, bool> press)
         return Shown(k_Interstitial) && press(Find(k_Interstitial + "/CloseButton"));
     }
 
+    bool m_NoticeRead;
+
+    /// <summary>Notes in the log what the lobby's notice tells the player, once per showing.</summary>
+    public void ReadNotice()
+    {
+        var text = Find("CoinsNotice/Panel/Text");
+        bool shown = text?.ActiveInHierarchy == true;
+        if (shown && !m_NoticeRead) Log.Info("Headless play: the lobby says: " + text.GetComponent<Label>()?.Text);
+        m_NoticeRead = shown;
+    }
+
     /// <summary>Presses the lobby's coins button; while it waits for a video there is nothing to press.</summary>
     public bool AskForCoins(SceneObject button)
     {

@@ -124,6 +124,7 @@ public static class HeadlessPlay
         // Out of coins, the lobby offers a video; without one it gives coins a few seconds later.
         bool Lobby()
         {
+            m_Ads.ReadNotice();
             if (m_Host.IsShown("ContinueWithAdPopup/Canvas"))
             {
                 if (CoinsManager.PlayerOneCoins > 0) return Press("PlayButton");
