@@ -17,6 +17,8 @@ sealed class AdSimulatorView
     readonly SceneObject m_InterstitialClose, m_Kite;
     readonly Label m_InterstitialCountdown, m_VideoCountdown;
     readonly Image m_Progress;
+    readonly SceneObject m_BannerNote, m_AdvertNote;
+    double m_NoteUntil;
     BannerSize m_BannerSize;
     int m_ShownCountdown = -1, m_ShownVideoCountdown = -1;
 
@@ -30,9 +32,15 @@ sealed class AdSimulatorView
         m_Banner = Node(root.Transform, "Banner", Vector2.Zero, Vector2.Zero);
         m_BannerImage = m_Banner.AddComponent<Image>();
         PlaceBanner(BannerSize.Standard);
+        m_BannerNote = Note(m_Banner.Transform, new Vector2(AdArt.BannerWidth - 8, 40));
+        Clickable(m_Banner, m_BannerImage, ShowNote);
 
         m_Interstitial = FullScreen(root.Transform, "Interstitial");
-        Picture(m_Interstitial.Transform, "Advert", AdArt.Interstitial(), new Vector2(0, 10), new Vector2(900, 540));
+        var advert = Picture(m_Interstitial.Transform, "Advert", AdArt.Interstitial(), new Vector2(0, 10), new Vector2(900, 540));
+        m_AdvertNote = Note(advert.Transform, new Vector2(560, 44));
+        m_AdvertNote.Transform.LocalPosition = new Vector3(0, -150, 0);
+        advert.RaycastTarget = true;
+        Clickable(advert.SceneObject, advert, ShowNote);
         m_InterstitialCountdown = Text(m_Interstitial.Transform, "CloseCountdown", new Vector2(380, 320), 24);
         m_InterstitialClose = CloseButton(m_Interstitial.Transform, new Vector2(560, 320), sim.CloseInterstitial);
 
@@ -52,8 +60,14 @@ sealed class AdSimulatorView
         m_Video.SetActive(false);
     }
 
+    // a press on an advert would open the advertiser's page; a local ad says what it is instead
+    void ShowNote() => m_NoteUntil = Time.unscaledTime + 2.5;
+
     public void Refresh()
     {
+        bool note = Time.unscaledTime < m_NoteUntil;
+        SetActive(m_BannerNote, note);
+        SetActive(m_AdvertNote, note);
         var shown = m_Sim.Shown;
         float seconds = m_Sim.ShownSeconds;
         SetActive(m_Interstitial, shown == AdSimulator.Showing.Interstitial);
@@ -144,6 +158,27 @@ sealed class AdSimulatorView
         label.Color = Color.White;
         label.Alignment = TextAnchor.MiddleRight;
         return label;
+    }
+
+    static SceneObject Note(Transform parent, Vector2 size)
+    {
+        var o = Node(parent, "Note", Vector2.Zero, size);
+        var back = o.AddComponent<Image>();
+        back.Sprite = AdArt.Bar(size.X, size.Y, Color.Hex("#1B1F2A", 0.92f));
+        back.RaycastTarget = false;
+        var label = Node(o.Transform, "Text", Vector2.Zero, size).AddComponent<Label>();
+        label.Text = "A local test ad: there is nothing to open";
+        label.FontSize = 20;
+        label.Color = Color.White;
+        o.SetActive(false);
+        return o;
+    }
+
+    static void Clickable(SceneObject o, Image image, Action press)
+    {
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(o.GetComponent<Image>(), press);
     }
 
     static SceneObject CloseButton(Transform parent, Vector2 pos, Action close)

@@ -25,6 +25,11 @@ public class BannerAndInterstitialTests
         AdsManager.ShowBannerAd();
         game.Step();
         Assert.True(game.IsShown(AdSteps.Banner));
+        Assert.True(game.Click(AdSteps.Banner));
+        Assert.True(game.IsShown(AdSteps.Banner + "/Note"), "a pressed banner says what it is");
+        Assert.Equal("1-Login", game.Scene);
+        game.StepSeconds(3);
+        Assert.False(game.IsShown(AdSteps.Banner + "/Note"));
         AdsManager.HideBannerAd();
         game.Step();
         Assert.False(game.IsShown(AdSteps.Banner));
