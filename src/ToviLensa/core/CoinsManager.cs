@@ -39,8 +39,8 @@ namespace ToviLensa.Core
         public void GiveCoins(PlayerGroup player, long amount)
         {
             GameUtils.Log("GiveCoins() " + player + " " + amount);
-            if (player == PlayerGroup.ONE) State.PlayerOneCoins += amount;
-            else if (player == PlayerGroup.TWO) State.PlayerTwoCoins += amount;
+            if (player == PlayerGroup.ONE) State.PlayerOneCoins = Sum(State.PlayerOneCoins, amount);
+            else if (player == PlayerGroup.TWO) State.PlayerTwoCoins = Sum(State.PlayerTwoCoins, amount);
             SaveState();
         }
 
@@ -54,8 +54,18 @@ namespace ToviLensa.Core
 
         static long Spend(long balance, long amount)
         {
-            long rest = unchecked(balance - amount);
+            // spending a negative amount is a gain, and a gain never wraps
+            long rest = amount == long.MinValue ? long.MaxValue : Sum(balance, -amount);
             return rest < 0 ? 0 : rest;
+        }
+
+        /// <summary>A coin sum that stops at the largest balance (or the smallest) instead of wrapping.</summary>
+        public static long Sum(long balance, long amount)
+        {
+            long sum = unchecked(balance + amount);
+            // overflow only when both have one sign and the sum the other
+            if (((balance ^ sum) & (amount ^ sum)) < 0) return amount > 0 ? long.MaxValue : long.MinValue;
+            return sum;
         }
 
         public void UpdateCoins(PlayerGroup player, long amount)
