@@ -26,6 +26,10 @@ public partial class Tovi
         unKwwe.SetActive(true);
         apiKwwe.SetActive(false);
         m_IsShuffle = false;
+        // the done button may close the popup while the pack is still being laid out
+        var shuffle = ShuffleControllerV2.Instance;
+        shuffle.StopPresentation();
+        m_CardPack = shuffle.GetCardsPack();
         string value = m_ChoiceDeck[Rng.Range(0, m_ChoiceDeck.Count)];
         generateChoiceCard(value);
         GenerateCardsPack();
