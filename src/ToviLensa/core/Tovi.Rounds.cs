@@ -39,6 +39,9 @@ public partial class Tovi
 
     public void HandleBidSubmit()
     {
+        // a stake for a hand that is already settled changes nothing and opens nothing over its result
+        if (m_RoundSettled) return;
+        m_StakeSubmitted = true;
         if (chance == "our")
         {
             SelectCardPopupUI.Open();
@@ -131,6 +134,9 @@ public partial class Tovi
 
     void GenerateCardsPack()
     {
+        // a new pack is a new hand: it waits for its own stake and is settled once
+        m_StakeSubmitted = false;
+        m_RoundSettled = false;
         DestroyAll(m_CardPack);
         m_CardPack = new List<SceneObject>();
         for (int i = 0; i < m_Deck.Count; i++)

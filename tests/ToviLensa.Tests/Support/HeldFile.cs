@@ -21,6 +21,8 @@ public static class HeldFile
             run();
             return;
         }
+        Skip.If(OperatingSystem.IsWindows(), "read permission is taken away through Unix file modes");
+        if (OperatingSystem.IsWindows()) return;
         var folder = Path.GetDirectoryName(path)!;
         var folderMode = File.GetUnixFileMode(folder);
         File.SetUnixFileMode(path, UnixFileMode.None);
