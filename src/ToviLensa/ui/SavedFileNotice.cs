@@ -6,7 +6,7 @@ using ToviLensa.Platform;
 namespace ToviLensa.UI
 {
     /// <summary>
-    /// A strip at the top of the screen that tells the player, in plain words, that a saved file
+    /// A strip at the foot of the screen that tells the player, in plain words, that a saved file
     /// could not be opened and is being left alone. It lasts across scenes and takes no clicks.
     /// </summary>
     public class SavedFileNotice : Component
@@ -38,7 +38,7 @@ namespace ToviLensa.UI
         void Build(Transform root)
         {
             var strip = new SceneObject("Strip", root);
-            strip.Transform.LocalPosition = new Vector3(0, CanvasSpace.Height / 2 - 60, 0);
+            strip.Transform.LocalPosition = new Vector3(0, -CanvasSpace.Height / 2 + 56, 0);
             strip.Transform.Size = new Vector2(1180, 96);
             var back = strip.AddComponent<Image>();
             back.Sprite = GameArt.White;
