@@ -1,7 +1,7 @@
 using System.Numerics;
 using ToviLensa.EngineInternals;
 using ToviLensa.Platform;
-using ToviLensa.Scenes;
+using ToviLensa.Scenes.Shared;
 using ToviLensa.Tests.Support;
 using ToviLensa.UI;
 using Xunit;
