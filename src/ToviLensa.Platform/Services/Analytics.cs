@@ -52,7 +52,7 @@ public static class Analytics
         string line = JsonSerializer.Serialize(new Dictionary<string, string>
         {
             ["event"] = name,
-            ["time"] = DateTime.UtcNow.ToString("O"),
+            ["time"] = Device.UtcNow.ToString("O"),
         });
         lock (s_Gate)
         {
