@@ -22,6 +22,8 @@ namespace ToviLensa.Controllers
         public SceneObject LoaderObject;
         /// <summary>Raised when coins were given without a video, so the screen can say so.</summary>
         public UIEvent OnFallbackCoins = new();
+        /// <summary>Raised when a watched video paid its coins.</summary>
+        public UIEvent OnVideoCoins = new();
         int m_AdTries;
 
         long m_ShownCoins = long.MinValue;
@@ -146,6 +148,7 @@ namespace ToviLensa.Controllers
             ShowLoader(false);
             ContinueWithAdPopupUI.Close();
             AdMobHelper.Instance.SaveCoin(1000);
+            OnVideoCoins.Invoke();
         }
     }
 }

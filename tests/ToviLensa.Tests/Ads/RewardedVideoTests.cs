@@ -40,6 +40,7 @@ public class RewardedVideoTests
         Assert.False(game.IsShown(AdSteps.Video));
         game.StepSeconds(0.3f);
         Assert.False(game.IsShown("ContinueWithAdPopup/Canvas"));
+        Assert.Contains("1,000 coins", game.Text("CoinsNotice/Panel/Text"));
         Assert.DoesNotContain(NetworkClient.Emitted, e => e.Name == "ev_update_coins");
         Assert.Equal(AdSimulator.Slot.Loading, AdSteps.Service.Rewarded);
     }
