@@ -199,25 +199,23 @@ public sealed class AdSimulator : Component
         return Slot.Empty;
     }
 
-    // Runs the batch on a pool thread and waits; a listener's fault is reported here, on the main thread.
+    // Runs the batch on the service thread and waits; a listener's fault is reported here, on the main thread.
     void Deliver()
     {
         Notifications += m_Batch.Count;
         var batch = m_Batch.ToArray();
         m_Batch.Clear();
-        Exception fault = null;
-        var done = new ManualResetEventSlim();
-        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        Exception first = null;
+        bool finished = ServiceThread.Run(() =>
         {
             foreach (var notify in batch)
             {
                 try { notify(); }
-                catch (Exception e) { fault ??= e; }
+                catch (Exception e) { first ??= e; }
             }
-            done.Set();
-        }, null);
-        if (!done.Wait(k_DeliveryWaitMs)) Log.Warning("Ad service: a listener is still busy with a notification");
-        else if (fault != null) m_Engine.Fault(fault);
+        }, k_DeliveryWaitMs, out _);
+        if (!finished) Log.Warning("Ad service: a listener is still busy with a notification");
+        else if (first != null) m_Engine.Fault(first);
     }
 
     protected internal override void LateUpdate() => m_View.Refresh();
