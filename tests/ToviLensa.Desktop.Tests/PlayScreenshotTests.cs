@@ -17,7 +17,7 @@ public class PlayScreenshotTests
     static string Pictures => Path.Combine(DesktopApp.ScreenshotDir, "play");
 
     /// <summary>A run of the game: the balances it starts from (null: a first run) and its script.</summary>
-    sealed record Play((long One, long Two)? Coins, Action<Script> Write);
+    sealed record Play((long One, long Two)? Coins, Action<Script> Write, params string[] Options);
 
     static readonly Dictionary<string, Play> s_Plays = new()
     {
@@ -90,6 +90,14 @@ public class PlayScreenshotTests
                 s.Line("quit");
             });
         }),
+        // an ad service with nothing to show: the lobby gives its coins and says so
+        ["no coins, no ads"] = new((0, 5000), s =>
+        {
+            Login(s);
+            s.Line("click PlayButton").Line("wait-shown ContinueWithAdPopup/Canvas").Line("wait 1.5").Shot("23-ad-none-lobby");
+            s.Line("click ContinueWithAdPopup/Canvas/Content/AdButton").Line("wait-shown CoinsNotice/Panel").Line("wait 0.5").Shot("24-ad-none-free-coins");
+            s.Line("quit");
+        }, "--ads", "fail"),
         // every third game end shows an interstitial: the house is cleaned out three times
         ["three games won"] = new((5000, 100), s =>
         {
@@ -137,6 +145,8 @@ public class PlayScreenshotTests
         { "19-ad-rewarded-video-earned", "no coins" },
         { "20-ad-banner-lobby", "no coins" },
         { "21-ad-interstitial", "three games won" },
+        { "23-ad-none-lobby", "no coins, no ads" },
+        { "24-ad-none-free-coins", "no coins, no ads" },
         { "22-ad-interstitial-closable", "three games won" },
     };
 
@@ -173,7 +183,7 @@ public class PlayScreenshotTests
                 var file = Path.Combine(data, "play.script");
                 File.WriteAllText(file, script.ToString());
                 // a play that needs many rounds takes a few minutes
-                var result = DesktopApp.RunOnScreenFor(TimeSpan.FromMinutes(10), 1280, 720, "--script", file, "--data-dir", data);
+                var result = DesktopApp.RunOnScreenFor(TimeSpan.FromMinutes(10), 1280, 720, ["--script", file, "--data-dir", data, .. play.Options]);
                 s_Runs[name] = result;
                 return result;
             }

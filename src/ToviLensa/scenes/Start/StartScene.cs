@@ -60,7 +60,7 @@ namespace ToviLensa.Scenes.Start
             play.OnClick.AddListener(controller.Play);
             adPopup.AdButton.OnClick.AddListener(controller.Reward);
             searchPopup.Popup.OnClose.AddListener(controller.DestroySession);
-            controller.OnFallbackCoins.AddListener(notice, () => notice.Show("No video could be shown, so here are 500 free coins."));
+            controller.OnFallbackCoins.AddListener(notice, () => notice.Show("No video right now, so here are 500 free coins."));
             controller.OnVideoCoins.AddListener(notice, () => notice.Show("Thanks for watching: 1,000 coins added."));
         }
     }
