@@ -62,7 +62,8 @@ sealed unsafe class WindowHost
 
         var audio = RaylibAudio.Open();
         var services = new HostServices { Audio = audio };
-        if (m_Options.DataDirectory != null) services.PersistentDataPath = m_Options.DataDirectory;
+        using var pictureData = PictureRunData.For(m_Options);
+        if ((m_Options.DataDirectory ?? pictureData?.Directory) is { } dataDirectory) services.PersistentDataPath = dataDirectory;
         Log.OpenFile(services.PersistentDataPath);
         using var fonts = Fonts.Load();
         m_Drawer = new SceneDrawer(fonts);
