@@ -28,8 +28,9 @@ stop_server() { if [ -n "$server_pid" ]; then kill -- "-$server_pid" 2>/dev/null
 trap stop_server EXIT
 
 if [ -f server/package.json ] && command -v node >/dev/null 2>&1 && command -v npm >/dev/null 2>&1; then
-  bash scripts/server-packages.sh
-  if port_open; then
+  if ! bash scripts/server-packages.sh; then
+    echo "The game server's packages could not be installed (see above): no local game server; guests play offline."
+  elif port_open; then
     echo "A game server already answers on 127.0.0.1:3100; using it."
   else
     mkdir -p server/data

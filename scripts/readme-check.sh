@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Runs the README's commands for a machine without a display, exactly as the README writes them,
-# on a fresh clone of this repository (its last commit), with no display and a home folder of its
-# own. Prints "ok - ..." or "not ok - ..." per case.
+# on a fresh clone of this repository (its last commit), with no display and a data folder of its
+# own (the home folder stays, for npm's and node-gyp's caches). Prints "ok - ..." or "not ok - ..." per case.
 set -uo pipefail
 repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && git rev-parse --show-toplevel)" || { echo "not ok - the README check needs a git checkout"; exit 1; }
 tmp=$(mktemp -d)
@@ -12,9 +12,8 @@ result() { if [ "$1" -eq 0 ]; then echo "ok - $2"; else echo "not ok - $2"; tail
 readme_command() { grep -xE "$1" "$repo/README.md" | head -n 1; }
 
 git clone -q "$repo" "$tmp/clone" || { echo "not ok - the repository clones"; exit 1; }
-mkdir -p "$tmp/home"
 # a new user's shell: no display, no saved game, no stdin
-in_clone() { (cd "$tmp/clone" && env -u DISPLAY -u XDG_DATA_HOME HOME="$tmp/home" bash -c "$1" </dev/null >"$tmp/out" 2>&1); }
+in_clone() { (cd "$tmp/clone" && env -u DISPLAY XDG_DATA_HOME="$tmp/data" bash -c "$1" </dev/null >"$tmp/out" 2>&1); }
 
 shot=$(readme_command '\./play\.sh --screenshot [^ ]+\.png')
 if [ -z "$shot" ]; then
@@ -25,7 +24,7 @@ else
   file="$tmp/clone/${shot##* }"
   [ "$status" -eq 0 ] && [ -s "$file" ] && [ "$(head -c 8 "$file" | od -An -tx1 | tr -d ' \n')" = "89504e470d0a1a0a" ]
   result $? "'$shot' on a fresh clone with no display saves a PNG"
-  [ "$status" -eq 0 ] && [ ! -e "$tmp/home/.local/share/ToviLensa" ]
+  [ "$status" -eq 0 ] && [ ! -e "$tmp/data/ToviLensa" ]
   result $? "'$shot' leaves the player's data folder alone"
 fi
 
