@@ -3,7 +3,8 @@
 # file. The stamp inside node_modules holds the lock file's hash and the Node.js version (the
 # SQLite module is compiled for one Node.js), so a changed lock or a new Node.js reinstalls cleanly.
 set -euo pipefail
-server="$(cd "$(dirname "${BASH_SOURCE[0]}")/../server" && pwd)"
+# (the folder may be given, for the scripts' tests)
+server="$(cd "${1:-$(dirname "${BASH_SOURCE[0]}")/../server}" && pwd)"
 stamp="$server/node_modules/.installed-lock"
 
 if ! command -v npm >/dev/null 2>&1; then
