@@ -50,9 +50,21 @@ if [ -n "${DISPLAY:-}" ] || [ -n "$windowless" ]; then
 elif [ -n "$picture" ]; then
   xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" "$@"
 else
+  # The virtual screen runs in a session of its own, so Ctrl+C reaches only the game, which then
+  # quits (and saves) as when its window is closed, before the screen goes away.
+  game_pid_file=$(mktemp)
   # shellcheck disable=SC2016
-  xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
+  setsid -w xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
+    echo $$ >"$0"
     echo "No display here (DISPLAY is not set): the window is on the virtual screen $DISPLAY, where nobody sees it (Ctrl+C stops the game)."
     echo "To see it, run ./play.sh in a desktop session; ./play.sh --screenshot shot.png saves a picture of it instead."
-    exec "$@"' play "${game[@]}" "$@"
+    exec "$@"' "$game_pid_file" "${game[@]}" "$@" &
+  screen_pid=$!
+  trap 'kill -TERM "$(cat "$game_pid_file")" 2>/dev/null || true' INT TERM
+  while :; do
+    wait "$screen_pid" && status=0 || status=$?
+    kill -0 "$screen_pid" 2>/dev/null || break
+  done
+  rm -f "$game_pid_file"
+  exit "$status"
 fi
