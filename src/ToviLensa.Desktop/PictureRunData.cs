@@ -12,7 +12,7 @@ sealed class PictureRunData : IDisposable
 
     PictureRunData(string directory) => Directory = directory;
 
-    /// <summary>The folder to use, or null to keep the host's own choice.</summary>
+    /// <summary>A throw-away folder for a screenshot-only run without --data-dir, else null.</summary>
     public static PictureRunData For(HostOptions options) =>
         options.ScreenshotFile != null && options.DataDirectory == null
             ? new PictureRunData(System.IO.Directory.CreateTempSubdirectory("tovilensa-shot-").FullName)
