@@ -62,6 +62,10 @@ public static class HeadlessPlay
         readonly Random m_Random = new();
         HeadlessHost m_Host;
         string m_OpenResult;
+        // The balances when the last round was counted (or the table opened), and the frame a
+        // scene was loaded in: until its first frame has run, a built popup still looks open.
+        (long, long) m_Balances;
+        long m_LoadFrame = -1;
 
         public Player(int target) { m_Target = target; }
 
@@ -72,6 +76,8 @@ public static class HeadlessPlay
         public int Play(HeadlessHost host)
         {
             m_Host = host;
+            host.Engine.Scenes.Loaded += _ => m_LoadFrame = host.Engine.Clock.FrameCount;
+            m_Balances = (CoinsManager.PlayerOneCoins, CoinsManager.PlayerTwoCoins);
             double budgetEnd = k_RoundBudgetSeconds;
             int lastRounds = 0;
             while (Rounds < m_Target)
@@ -95,15 +101,17 @@ public static class HeadlessPlay
 
         void Step(int frames = 1) => m_Host.Step(frames);
 
-        // A result popup that has just opened decides the round that led to it.
+        // A result popup that has just opened after a stake moved decides the round that led to it.
         void NoteResult()
         {
-            if (Scene != "3-Level") { m_OpenResult = null; return; }
+            if (Scene != "3-Level" || m_Host.Engine.Clock.FrameCount == m_LoadFrame) { m_OpenResult = null; return; }
             string open = null;
             foreach (var p in k_WinPopups) if (PopupShown(p)) open = p;
             foreach (var p in k_LosePopups) if (PopupShown(p)) open = p;
-            if (open != null && open != m_OpenResult)
+            var balances = (CoinsManager.PlayerOneCoins, CoinsManager.PlayerTwoCoins);
+            if (open != null && open != m_OpenResult && balances != m_Balances)
             {
+                m_Balances = balances;
                 Rounds++;
                 if (Array.IndexOf(k_WinPopups, open) >= 0) Wins++; else Losses++;
             }
