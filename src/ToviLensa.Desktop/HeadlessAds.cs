@@ -43,7 +43,7 @@ sealed class HeadlessAds(Func<SceneObject, bool> press)
     {
         var text = Find("CoinsNotice/Panel/Text");
         bool shown = text?.ActiveInHierarchy == true;
-        if (shown && !m_NoticeRead) Log.Info("Headless play: the lobby says: " + text.GetComponent<Label>()?.Text);
+        if (shown && !m_NoticeRead && text.GetComponent<Label>()?.Text is { Length: > 0 }) Log.Info("Headless play: the lobby says: " + text.GetComponent<Label>()?.Text);
         m_NoticeRead = shown;
     }
 

@@ -5,15 +5,10 @@ namespace ToviLensa.UI
     /// <summary>A short message over the screen that goes by itself after a few seconds.</summary>
     public class Notice : Component
     {
-        /// <summary>Scene-set: the panel shown with the message, and its label.</summary>
+        /// <summary>Scene-set: the panel shown with the message (hidden until then), and its label.</summary>
         public SceneObject Panel;
         public Label Text;
         public float Seconds = 4f;
-
-        protected override void Start()
-        {
-            if (!IsInvoking(nameof(Hide))) Panel.SetActive(false);
-        }
 
         public void Show(string message)
         {

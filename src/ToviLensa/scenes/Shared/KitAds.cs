@@ -28,6 +28,7 @@ public static partial class Kit
         var notice = canvas.AddComponent<Notice>();
         notice.Panel = panel.SceneObject;
         notice.Text = text;
+        panel.SceneObject.SetActive(false);
         return notice;
     }
 }
