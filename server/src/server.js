@@ -5,7 +5,8 @@ import { Server } from 'socket.io';
 import { defaults } from './config.js';
 import { systemClock } from './clock.js';
 import { createLogger } from './log.js';
-import { openStore } from './store.js';
+import { openStore } from './store/index.js';
+import { createMetrics } from './metrics.js';
 import { accountHandlers } from './accounts.js';
 import { boardHandlers } from './board.js';
 import { createSessions } from './sessions.js';
@@ -16,7 +17,7 @@ export async function startServer({
 } = {}) {
   const config = { ...defaults, ...overrides };
   log ??= createLogger({ level: config.logLevel, clock });
-  store ??= openStore(config.dataDir);
+  store ??= openStore(config);
   const startedAt = clock.now();
   const inflight = new Set();
   let closing = false;
@@ -32,12 +33,27 @@ export async function startServer({
   };
 
   const hub = createHub({ log });
-  const context = { store, clock, config, hub, log, random, track };
+  const metrics = createMetrics();
+  const context = { store, clock, config, hub, log, random, track, metrics };
   const sessions = createSessions(context);
-  const handlers = { ...accountHandlers(context), ...boardHandlers(context), ...sessions.handlers };
+  const handlers = new Map(Object.entries({ ...accountHandlers(context), ...boardHandlers(context), ...sessions.handlers }));
 
+  const reply = (res, status, body, type = 'application/json') => {
+    res.writeHead(status, { 'content-type': type });
+    res.end(type === 'application/json' ? JSON.stringify(body) : body);
+  };
   const httpServer = http.createServer((req, res) => {
-    const url = new URL(req.url, 'http://localhost');
+    let url;
+    try {
+      url = new URL(req.url, 'http://localhost');
+    } catch {
+      reply(res, 400, { error: 'bad request target' });
+      return;
+    }
+    if (req.method === 'GET' && url.pathname === '/metrics') {
+      reply(res, 200, metrics.text({ players: hub.count(), searching: sessions.searching() }), 'text/plain; version=0.0.4');
+      return;
+    }
     if (req.method === 'GET' && url.pathname === '/healthz') {
       const body = {
         status: closing ? 'stopping' : 'ok',
@@ -45,12 +61,10 @@ export async function startServer({
         searching: sessions.searching(),
         uptime_s: Math.round((clock.now() - startedAt) / 1000),
       };
-      res.writeHead(closing ? 503 : 200, { 'content-type': 'application/json' });
-      res.end(JSON.stringify(body));
+      reply(res, closing ? 503 : 200, body);
       return;
     }
-    res.writeHead(404, { 'content-type': 'application/json' });
-    res.end(JSON.stringify({ error: 'not found' }));
+    reply(res, 404, { error: 'not found' });
   });
 
   const io = new Server(httpServer, {
@@ -60,7 +74,7 @@ export async function startServer({
     transports: ['websocket', 'polling'],
   });
 
-  createConnections({ io, clock, config, log, handlers, hub, sessions, track, isClosing: () => closing });
+  createConnections({ io, clock, config, log, handlers, hub, sessions, track, metrics, isClosing: () => closing });
   const restored = await sessions.restore();
 
   await new Promise((resolve, reject) => {
@@ -94,5 +108,5 @@ export async function startServer({
     return stopped;
   }
 
-  return { port, url: `http://${config.host}:${port}`, io, httpServer, store, config, shutdown };
+  return { port, url: `http://${config.host}:${port}`, io, httpServer, store, config, metrics, shutdown };
 }

@@ -15,7 +15,7 @@ async function explained(server, id) {
   return rows;
 }
 
-test('the leaver forfeits the last bid to the other member, who is told', async (t) => {
+test('the leaver forfeits its own unsettled bid to the other member, who is told', async (t) => {
   const server = await serve();
   t.after(() => server.close());
   const [a, b] = await matchedPair(server, ['Ann', 'Ben']);
@@ -23,7 +23,7 @@ test('the leaver forfeits the last bid to the other member, who is told', async 
   await send(a, 'ev_update_session', { id: a.match.id, bid: 700 });
   await send(a, 'ev_game_over', { id: a.match.id, win: false });
   const push = await b.next('on_game_over');
-  assert.equal(push.amount, 700, 'the session\'s last bid');
+  assert.equal(push.amount, 700, 'the leaver\'s own bid');
   assert.equal(push.current_bid, 700);
   assert.equal(push.player_1_id, a.id);
   assert.equal(push.player_2_id, b.id);
@@ -37,14 +37,13 @@ test('the leaver forfeits the last bid to the other member, who is told', async 
   assert.deepEqual(ledgerB.map((r) => [r.reason, r.change]), [['opening', 5000], ['forfeit_won', 700]]);
   assert.equal(ledgerA[1].session_id, ledgerB[1].session_id);
 
-  // The other member may still report in its own session, and leaves without a second forfeit.
-  await send(b, 'ev_update_session', { coins_1: 6900, coins_2: 3800, bid: 1200, session: b.match.id });
-  assert.equal(b.inbox.length, 0);
-  assert.equal(await coinsOf(b), 6900);
+  // Alone in the session, the other member can settle no round, and leaves without a second forfeit.
+  const alone = await b.ask('ev_update_session', { coins_1: 6900, coins_2: 3100, bid: 1200, session: b.match.id }, 'on_server_error');
+  assert.equal(alone.message, 'the other player has left the session');
   await send(b, 'ev_game_over', { id: b.match.id, win: false });
   assert.equal(b.inbox.length, 0);
   assert.ok(await a.none('on_game_over'));
-  assert.equal(await coinsOf(b), 6900);
+  assert.equal(await coinsOf(b), 5700);
   await explained(server, b.id);
 
   // The session is over: its keys no longer work.
@@ -58,15 +57,20 @@ test('the forfeit never exceeds the leaver\'s balance, and a claimed win moves n
   const server = await serve();
   t.after(() => server.close());
   const [a, b] = await matchedPair(server);
-  await send(a, 'ev_update_session', { id: a.match.id, bid: 5000 });
-  await send(a, 'ev_update_session', { coins_1: 1000, coins_2: 5000, bid: 4000, session: a.match.id });
-  await send(b, 'ev_update_session', { id: b.match.id, bid: 3000 });
+  await send(a, 'ev_update_session', { id: a.match.id, bid: 4000 });
+  await send(b, 'ev_update_session', { id: b.match.id, bid: 4000 });
+  await send(a, 'ev_update_session', { coins_1: 1000, coins_2: 9000, bid: 4000, session: a.match.id });
+  await send(b, 'ev_update_session', { coins_1: 9000, coins_2: 1000, bid: 4000, session: b.match.id });
+  await send(a, 'ev_update_session', { id: a.match.id, bid: 1000 });
+  // A later bid replaces the unsettled one; the leaver forfeits its whole balance, named by itself.
+  await server.store.grantAdReward({ id: a.id, coins: 1000, perHour: 10, now: server.clock.now() });
+  await send(a, 'ev_update_session', { id: a.match.id, bid: 2000 });
   await send(a, 'ev_game_over', { id: a.match.id, win: false });
   const push = await b.next('on_game_over');
-  assert.equal(push.current_bid, 3000);
-  assert.equal(push.amount, 1000);
+  assert.equal(push.current_bid, 2000);
+  assert.equal(push.amount, 2000);
   assert.equal(await coinsOf(a), 0);
-  assert.equal(await coinsOf(b), 6000);
+  assert.equal(await coinsOf(b), 11000);
 
   const [c, d] = await matchedPair(server);
   await send(c, 'ev_update_session', { id: c.match.id, bid: 2500 });
