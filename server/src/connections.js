@@ -127,6 +127,7 @@ export function createConnections({ io, clock, config, log, handlers, hub, sessi
     socket.data.attached = new Set();
     socket.data.queue = Promise.resolve();
     socket.data.cut = false;
+    socket.data.cutAt = 0;
     const allowed = bucket(clock, config.rateEventsPerSecond, config.rateBurst);
     log.debug('connected', { socket: socket.id });
     socket.emit('on_connected', { socket_id: socket.id });
@@ -142,8 +143,9 @@ export function createConnections({ io, clock, config, log, handlers, hub, sessi
           socket.data.cut = true;
           metrics.add('rate_limited_total');
           log.warn('event rate exceeded', { socket: socket.id, account: socket.data.accountId });
-          enqueue(socket, () => socket.disconnect(true), 'rate cut');
         }
+        const last = ++socket.data.cutAt;
+        enqueue(socket, () => { if (last === socket.data.cutAt) socket.disconnect(true); }, 'rate cut');
         return;
       }
       const payload = typeof args[0] === 'function' ? undefined : args[0];
