@@ -3,7 +3,7 @@
 // game server, in the same run. Prints events a second, answer and matchmaking
 // latency, and each server's peak memory, with the game/echo ratios.
 //
-//   node driver.js [--clients 2000] [--rounds 5] [--workers 4] [--bot-wait 2000]
+//   node driver.js [--clients 2000] [--rounds 5] [--workers 4] [--bot-wait 50]
 import { spawn, execFileSync } from 'node:child_process';
 import { Worker } from 'node:worker_threads';
 import fs from 'node:fs';
@@ -22,7 +22,7 @@ function option(name, fallback) {
 const clients = option('clients', 2000);
 const rounds = option('rounds', 5);
 const workers = option('workers', Math.max(1, Math.min(4, Math.floor(os.cpus().length / 3))));
-const botWait = option('bot-wait', 2000);
+const botWait = option('bot-wait', 50);
 
 function fdLimit() {
   try {
@@ -76,11 +76,10 @@ async function runPhase(mode, url) {
     }));
   }
   const results = await Promise.all(parts);
-  const merged = { answers: [], matches: [], sent: 0, received: 0, pushes: 0, errors: [], errorCount: 0, mismatches: 0, elapsed: 0 };
+  const merged = { byType: {}, sent: 0, received: 0, pushes: 0, errors: [], errorCount: 0, mismatches: 0, refused: 0, elapsed: 0 };
   for (const r of results) {
-    merged.answers.push(...r.answers);
-    merged.matches.push(...r.matches);
-    for (const k of ['sent', 'received', 'pushes', 'errorCount', 'mismatches']) merged[k] += r[k];
+    for (const [type, values] of Object.entries(r.byType)) (merged.byType[type] ??= []).push(...values);
+    for (const k of ['sent', 'received', 'pushes', 'errorCount', 'mismatches', 'refused']) merged[k] += r[k];
     merged.errors.push(...r.errors);
     merged.elapsed = Math.max(merged.elapsed, r.elapsed);
   }
@@ -94,19 +93,34 @@ const pct = (values, p) => {
 };
 
 function summary(name, r, memory) {
+  const seconds = r.elapsed / 1000;
+  const answers = Object.values(r.byType).flat();
   return {
     name,
-    events_per_s: Math.round((r.sent + r.received) / (r.elapsed / 1000)),
-    answer_p50_ms: +pct(r.answers, 50).toFixed(2),
-    answer_p99_ms: +pct(r.answers, 99).toFixed(2),
-    match_p50_ms: +pct(r.matches, 50).toFixed(2),
-    match_p99_ms: +pct(r.matches, 99).toFixed(2),
-    peak_mib: +memory.toFixed(1),
+    events_per_s: Math.round((r.sent + r.received) / seconds),
+    answer_p50_ms: +pct(answers, 50).toFixed(2),
+    answer_p99_ms: +pct(answers, 99).toFixed(2),
+    peak_mib: +memory.peak.toFixed(1),
+    kib_per_socket: +memory.perSocketKiB.toFixed(1),
     events: r.sent + r.received,
-    seconds: +(r.elapsed / 1000).toFixed(2),
+    seconds: +seconds.toFixed(2),
     errors: r.errorCount,
+    refused: r.refused,
     mismatches: r.mismatches,
   };
+}
+
+// Per answered event type: answers a second, p50 and p99 in ms.
+function perType(r) {
+  const seconds = r.elapsed / 1000;
+  return Object.fromEntries(Object.entries(r.byType).sort().map(([type, v]) => [type, {
+    per_s: Math.round(v.length / seconds), p50_ms: +pct(v, 50).toFixed(2), p99_ms: +pct(v, 99).toFixed(2),
+  }]));
+}
+
+function rssMiB(pid) {
+  const status = fs.readFileSync(`/proc/${pid}/status`, 'utf8');
+  return Number(/VmRSS:\s+(\d+) kB/.exec(status)[1]) / 1024;
 }
 
 async function stop(child) {
@@ -122,9 +136,16 @@ if (limit < clients + 200) {
 }
 console.log(JSON.stringify({ clients, rounds, workers, bot_wait_ms: botWait, fd_limit: limit, node: process.version }));
 
+// Memory: the peak, and the growth from the idle process to the peak per client.
+const memoryOf = (pid, idle) => {
+  const peak = peakMiB(pid);
+  return { peak, perSocketKiB: ((peak - idle) * 1024) / clients };
+};
+
 const echo = await startChild(path.join(here, 'echo-server.js'), {});
+const echoIdle = rssMiB(echo.child.pid);
 const echoResult = await runPhase('echo', echo.url);
-const echoPeak = peakMiB(echo.child.pid);
+const echoMemory = memoryOf(echo.child.pid, echoIdle);
 await stop(echo.child);
 
 const dataDir = fs.mkdtempSync(path.join(os.tmpdir(), 'tovilensa-load-'));
@@ -134,18 +155,27 @@ const game = await startChild(serverMain, {
   BOT_WAIT_MS: String(botWait),
   RATE_EVENTS_PER_SECOND: '1000',
   RATE_BURST: '1000',
+  MIN_ROUND_MS: '0',
+  BOT_WINNINGS_PER_HOUR: String(Number.MAX_SAFE_INTEGER),
+  MAX_CONNECTIONS_PER_ADDRESS: String(clients + 100),
+  NEW_ACCOUNTS_PER_ADDRESS_PER_HOUR: String(clients + 100),
+  ...(process.env.DB_SYNC ? { DB_SYNC: process.env.DB_SYNC } : {}),
 });
+const gameIdle = rssMiB(game.child.pid);
 const gameResult = await runPhase('game', game.url);
-const gamePeak = peakMiB(game.child.pid);
+const gameMemory = memoryOf(game.child.pid, gameIdle);
 await stop(game.child);
 fs.rmSync(dataDir, { recursive: true, force: true });
 
-const e = summary('socket.io echo', echoResult, echoPeak);
-const g = summary('game server', gameResult, gamePeak);
+const e = summary('socket.io echo', echoResult, echoMemory);
+const g = summary('game server', gameResult, gameMemory);
 console.table([e, g]);
+const et = perType(echoResult);
+const gt = perType(gameResult);
 console.log(JSON.stringify({
   echo: e,
   game: g,
+  per_type: Object.fromEntries(Object.keys(gt).map((k) => [k, { echo: et[k], game: gt[k] }])),
   ratio_game_to_echo: {
     events_per_s: +(g.events_per_s / e.events_per_s).toFixed(3),
     answer_p50: +(g.answer_p50_ms / e.answer_p50_ms).toFixed(2),

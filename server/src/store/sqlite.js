@@ -58,6 +58,21 @@ export function openStore(dataDir, { synchronous = 'FULL' } = {}) {
     accountCount: db.prepare('SELECT COUNT(*) FROM accounts').pluck(),
   };
 
+  // Accounts as last committed, for reads outside transactions. This process is the
+  // only writer, so a committed change updates the copy; a login or a bonus drops it.
+  const accounts = new Map();
+  const cachedAccount = (id) => {
+    let account = accounts.get(id);
+    if (account === undefined) {
+      account = accountOf(q.account.get(id));
+      if (account) {
+        if (accounts.size >= 100_000) accounts.clear();
+        accounts.set(id, account);
+      }
+    }
+    return account ?? null;
+  };
+
   // The writes of one tick: each job runs in its own savepoint inside one transaction.
   const listeners = [];
   let queue = [];
@@ -86,7 +101,11 @@ export function openStore(dataDir, { synchronous = 'FULL' } = {}) {
       if (job.error) job.reject(job.error);
       else job.resolve(job.value);
     }
-    for (const [id, coins] of changes) for (const l of listeners) l(id, coins);
+    for (const [id, coins] of changes) {
+      const cached = accounts.get(id);
+      if (cached) accounts.set(id, { ...cached, coins });
+      for (const l of listeners) l(id, coins);
+    }
   };
   const tx = (fn) => {
     const run = db.transaction(fn);
@@ -125,6 +144,7 @@ export function openStore(dataDir, { synchronous = 'FULL' } = {}) {
       return rules.refusal('a login token is required');
     }
     if (!created && row.name !== name) q.setName.run(name, id);
+    accounts.delete(id);
     row = q.account.get(id);
     return { ok: true, account: accountOf(row), newPlayer: row.bonus_pending === 1, created };
   });
@@ -134,6 +154,7 @@ export function openStore(dataDir, { synchronous = 'FULL' } = {}) {
     const verdict = rules.checkBonus(account, coins);
     if (!verdict.ok) return verdict;
     q.bonusDone.run(id);
+    accounts.delete(id);
     return { ok: true, coins: move(id, verdict.change, 'new_player_bonus', null, now) };
   });
 
@@ -150,7 +171,7 @@ export function openStore(dataDir, { synchronous = 'FULL' } = {}) {
     grantBonus,
     grantAdReward,
     ...sessionOperations({ db, q, tx, move }),
-    account: async (id) => accountOf(q.account.get(id)),
+    account: async (id) => cachedAccount(id),
     leaderboard: async (limit) => q.leaderboard.all(limit),
     news: async (limit) => q.news.all(limit).map((r) => ({ ...r, win: r.win === 1 })),
     ledgerOf: async (accountId) => q.ledgerOf.all(accountId),
