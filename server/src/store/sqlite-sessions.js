@@ -49,12 +49,34 @@ export function sessionOperations({ db, q: base, tx, move }) {
     setEnded: db.prepare('UPDATE sessions SET ended_at = ? WHERE id = ?'),
   };
 
-  function seatOf(key) {
+  // Live sessions in memory, the database as the record: a job writes its rows first
+  // and changes the copy last, so a job that fails leaves the copy as it was.
+  const memo = new Map();
+  function load(key) {
+    const hit = memo.get(key);
+    if (hit) return hit;
     const member = memberOf(q.member.get(key));
     if (!member) return null;
     const session = sessionOf(q.session.get(member.sessionId));
     const other = memberOf(q.other.get(member.sessionId, key));
-    return { member, session, other };
+    session.members = other ? [member, other] : [member];
+    const entry = { member, session };
+    if (session.endedAt === null) {
+      memo.set(key, entry);
+      if (other) memo.set(other.key, { member: other, session });
+    }
+    return entry;
+  }
+  function seatOf(key) {
+    const entry = load(key);
+    if (!entry) return null;
+    return { member: entry.member, session: entry.session, other: entry.session.members.find((m) => m !== entry.member) ?? null };
+  }
+  const settled = (m) => Object.assign(m, { stake: null, stakeAt: null, claim: null });
+  function end(session, now) {
+    q.setEnded.run(now, session.id);
+    session.endedAt = now;
+    for (const m of session.members) memo.delete(m.key);
   }
 
   // The member's seat in a live session, with the server's figures of both sides.
@@ -82,6 +104,7 @@ export function sessionOperations({ db, q: base, tx, move }) {
     if (!verdict.ok) return verdict;
     q.setStake.run(bid, now, key);
     q.setBid.run(bid, seat.session.id);
+    Object.assign(seat.member, { stake: bid, stakeAt: now, claim: null });
     return { ok: true };
   });
 
@@ -104,19 +127,26 @@ export function sessionOperations({ db, q: base, tx, move }) {
       const coins = move(accountId, change, 'bot_round', session.id, now);
       q.setBotCoins.run(session.bot.coins - change, session.id);
       q.settleSeat.run(key);
+      session.bot.coins -= change;
+      settled(member);
       return { ok: true, settled: true, change, coins };
     }
     if (member.claim === change) return unsettled;
     if (other.claim === null) {
       q.setClaim.run(change, key);
+      member.claim = change;
       return unsettled;
     }
     q.settleRound.run(session.id);
     if (!rules.claimsAgree(change, other.claim) || other.stake === null || Math.abs(change) > other.stake) {
+      settled(member);
+      settled(other);
       return rules.refusal('the two reports of this round disagree', { disagreed: other.accountId });
     }
     const coins = move(accountId, change, 'round', session.id, now);
     move(other.accountId, -change, 'round', session.id, now);
+    settled(member);
+    settled(other);
     return { ok: true, settled: true, change, coins };
   });
 
@@ -141,13 +171,16 @@ export function sessionOperations({ db, q: base, tx, move }) {
     }
     q.setLeft.run(now, key);
     const ended = !receiverRow;
-    if (ended) q.setEnded.run(now, session.id);
+    const stake = member.stake ?? 0;
+    if (ended) end(session, now);
+    if (amount > 0 && !receiverRow) session.bot.coins += amount;
+    Object.assign(settled(member), { leftAt: now });
     return {
       ok: true,
       sessionId: session.id,
       ended,
       amount,
-      stake: member.stake ?? 0,
+      stake,
       win,
       leaver: { id: leaver.id, name: leaver.name },
       receiver: receiverRow ? { id: receiverRow.id, name: receiverRow.name, key: other.key } : null,
@@ -159,7 +192,14 @@ export function sessionOperations({ db, q: base, tx, move }) {
     recordBet,
     recordReport,
     leave,
-    seat: async (key) => seatOf(key),
+    seat: async (key) => {
+      const seat = seatOf(key);
+      if (!seat) return null;
+      const { members, ...session } = seat.session;
+      return {
+        member: { ...seat.member }, session: { ...session, bot: session.bot && { ...session.bot } }, other: seat.other && { ...seat.other },
+      };
+    },
     liveKeysOf: async (accountId) => q.liveKeysOf.all(accountId),
     liveMembers: async () => q.liveMembers.all().map(memberOf),
   };

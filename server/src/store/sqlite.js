@@ -94,7 +94,10 @@ export function openStore(dataDir, { synchronous = 'FULL' } = {}) {
         }
       })();
     } catch (err) {
+      // The commit itself failed: the copies in memory may be ahead of the record, so
+      // the process must not go on (the supervisor starts a clean one).
       for (const job of jobs) job.error ??= err;
+      setImmediate(() => { throw err; });
     }
     moved = null;
     for (const job of jobs) {
