@@ -1,5 +1,6 @@
 // The public lists: the leaderboard and the village news.
 import { refusal } from './rules.js';
+import { shareEncoding } from './wire.js';
 
 export const LEADERBOARD_SIZE = 50;
 export const NEWS_SIZE = 30;
@@ -17,6 +18,7 @@ export function newsDate(ms) {
 // stale; a stale list is read again at most once per refresh period.
 function boardCache({ store, clock, refreshMs }) {
   let players = null;
+  let packet = null;
   let stale = true;
   let readAt = -Infinity;
   let reading = null;
@@ -26,19 +28,20 @@ function boardCache({ store, clock, refreshMs }) {
     if (players.length < LEADERBOARD_SIZE || coins >= last.coins || players.some((p) => p.id === id)) stale = true;
   });
   return async () => {
-    if (players && (!stale || clock.now() - readAt < refreshMs)) return players;
+    if (players && (!stale || clock.now() - readAt < refreshMs)) return packet;
     reading ??= (async () => {
       stale = false;
       readAt = clock.now();
       try {
         players = await store.leaderboard(LEADERBOARD_SIZE);
+        packet = shareEncoding({ done: true, players });
       } catch (err) {
         stale = true;
         throw err;
       } finally {
         reading = null;
       }
-      return players;
+      return packet;
     })();
     return reading;
   };
@@ -48,7 +51,7 @@ export function boardHandlers({ store, clock, config }) {
   const leaderboard = boardCache({ store, clock, refreshMs: config.leaderboardRefreshMs });
   return {
     async ev_leaderboard() {
-      return { ok: true, answer: { players: await leaderboard() } };
+      return { ok: true, packet: await leaderboard() };
     },
 
     // The news is public; a logged-in connection may only ask in its own name.

@@ -83,6 +83,8 @@ export function createConnections({ io, clock, config, log, handlers, hub, sessi
     if (!result.ok) {
       if (name) socket.emit(name, { done: false, message: result.reason });
       else socket.emit('on_server_error', { message: result.reason });
+    } else if (name && result.packet) {
+      socket.emit(name, result.packet);
     } else if (name && result.answer) {
       socket.emit(name, { done: true, ...result.answer });
     }

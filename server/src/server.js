@@ -7,6 +7,7 @@ import { systemClock } from './clock.js';
 import { createLogger } from './log.js';
 import { openStore } from './store/index.js';
 import { createMetrics } from './metrics.js';
+import { wireParser } from './wire.js';
 import { accountHandlers } from './accounts.js';
 import { boardHandlers } from './board.js';
 import { createSessions } from './sessions.js';
@@ -72,6 +73,7 @@ export async function startServer({
     serveClient: false,
     maxHttpBufferSize: config.maxPayloadBytes,
     transports: ['websocket', 'polling'],
+    parser: wireParser,
   });
 
   createConnections({ io, clock, config, log, handlers, hub, sessions, track, metrics, isClosing: () => closing });
