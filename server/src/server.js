@@ -20,17 +20,21 @@ export async function startServer({
   log ??= createLogger({ level: config.logLevel, clock });
   store ??= openStore(config);
   const startedAt = clock.now();
-  const inflight = new Set();
+  let inflight = 0;
+  let drained = null;
   let closing = false;
 
-  // Every piece of deferred work is tracked, so shutdown can wait for it; a failure is logged, never thrown.
+  // Every piece of deferred work is counted, so shutdown can wait for it; a failure is logged, never thrown.
+  const settle = () => {
+    inflight -= 1;
+    if (inflight === 0 && drained) drained();
+  };
   const track = (promise, what) => {
-    const tracked = Promise.resolve(promise).catch((err) => {
+    inflight += 1;
+    return Promise.resolve(promise).then(settle, (err) => {
       log.error('task failed', { task: what, error: err.message, stack: err.stack });
+      settle();
     });
-    inflight.add(tracked);
-    tracked.finally(() => inflight.delete(tracked));
-    return tracked;
   };
 
   const hub = createHub({ log });
@@ -94,10 +98,10 @@ export async function startServer({
     if (stopped) return stopped;
     closing = true;
     stopped = (async () => {
-      log.info('shutting down', { in_flight: inflight.size });
+      log.info('shutting down', { in_flight: inflight });
       const listenerClosed = new Promise((resolve) => httpServer.close(() => resolve()));
       const deadline = new Promise((resolve) => { setTimeout(resolve, config.shutdownMs).unref(); });
-      const drain = (async () => { while (inflight.size > 0) await Promise.all([...inflight]); })();
+      const drain = inflight === 0 ? Promise.resolve() : new Promise((resolve) => { drained = resolve; });
       await Promise.race([drain, deadline]);
       sessions.stop();
       io.disconnectSockets(true);

@@ -1,6 +1,9 @@
 // The socket.io packet encoder, with one addition: a payload that many sockets get
 // unchanged (the cached leaderboard answer) is turned into JSON once, not per socket.
-import * as parser from 'socket.io-parser';
+import { createRequire } from 'node:module';
+
+// The same build of the parser that socket.io itself loads.
+const parser = createRequire(import.meta.url)('socket.io-parser');
 
 const shared = new WeakMap();
 

@@ -47,7 +47,23 @@ export function sessionOperations({ db, q: base, tx, move }) {
     settleRound: db.prepare('UPDATE members SET stake = NULL, stake_at = NULL, claim = NULL WHERE session_id = ?'),
     setLeft: db.prepare('UPDATE members SET left_at = ?, stake = NULL, stake_at = NULL, claim = NULL WHERE key = ?'),
     setEnded: db.prepare('UPDATE sessions SET ended_at = ? WHERE id = ?'),
+    botRounds: db.prepare("SELECT at, change FROM ledger WHERE account_id = ? AND reason = 'bot_round' AND at > ? ORDER BY seq"),
   };
+
+  // Each account's bot rounds of the last hour, read once and then kept up to date,
+  // so the hourly cap costs no query per round.
+  const botRounds = new Map();
+  function wonInLastHour(accountId, now) {
+    let w = botRounds.get(accountId);
+    if (!w) {
+      if (botRounds.size >= 100_000) botRounds.clear();
+      w = { rows: q.botRounds.all(accountId, now - rules.HOUR_MS).map((r) => [r.at, r.change]), sum: 0 };
+      w.sum = w.rows.reduce((sum, r) => sum + r[1], 0);
+      botRounds.set(accountId, w);
+    }
+    while (w.rows.length && w.rows[0][0] <= now - rules.HOUR_MS) w.sum -= w.rows.shift()[1];
+    return w;
+  }
 
   // Live sessions in memory, the database as the record: a job writes its rows first
   // and changes the copy last, so a job that fails leaves the copy as it was.
@@ -119,9 +135,9 @@ export function sessionOperations({ db, q: base, tx, move }) {
     if (verdict.repeat) return unsettled;
     const { change } = verdict;
     if (session.isBot) {
-      const won = change > 0 ? q.sumReason.get(accountId, 'bot_round', now - rules.HOUR_MS) : 0;
+      const won = wonInLastHour(accountId, now);
       const bound = rules.checkBotWin({
-        change, stakeAt: member.stakeAt, now, minRoundMs: limits.minRoundMs, wonInLastHour: won, perHour: limits.botWinningsPerHour,
+        change, stakeAt: member.stakeAt, now, minRoundMs: limits.minRoundMs, wonInLastHour: won.sum, perHour: limits.botWinningsPerHour,
       });
       if (!bound.ok) return bound;
       const coins = move(accountId, change, 'bot_round', session.id, now);
@@ -129,6 +145,8 @@ export function sessionOperations({ db, q: base, tx, move }) {
       q.settleSeat.run(key);
       session.bot.coins -= change;
       settled(member);
+      won.rows.push([now, change]);
+      won.sum += change;
       return { ok: true, settled: true, change, coins };
     }
     if (member.claim === change) return unsettled;

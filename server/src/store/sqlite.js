@@ -47,7 +47,6 @@ export function openStore(dataDir, { synchronous = 'FULL' } = {}) {
     ledger: db.prepare(
       'INSERT INTO ledger (account_id, change, balance, reason, session_id, at) VALUES (?, ?, ?, ?, ?, ?)'),
     countReason: db.prepare('SELECT COUNT(*) FROM ledger WHERE account_id = ? AND reason = ? AND at > ?').pluck(),
-    sumReason: db.prepare('SELECT COALESCE(SUM(change), 0) FROM ledger WHERE account_id = ? AND reason = ? AND at > ?').pluck(),
     leaderboard: db.prepare('SELECT id, name, coins FROM accounts ORDER BY coins DESC, rowid ASC LIMIT ?'),
     news: db.prepare('SELECT name, win, amount, at FROM news ORDER BY seq DESC LIMIT ?'),
     addNews: db.prepare('INSERT INTO news (name, win, amount, session_id, at) VALUES (?, ?, ?, ?, ?)'),
