@@ -25,7 +25,7 @@ function sessionOf(row) {
 }
 
 
-export function sessionOperations({ db, q: base, tx, move }) {
+export function sessionOperations({ db, q: base, tx, move, coinsOf }) {
   const q = {
     ...base,
     createSession: db.prepare(
@@ -39,7 +39,6 @@ export function sessionOperations({ db, q: base, tx, move }) {
       WHERE m.account_id = ? AND m.left_at IS NULL AND s.ended_at IS NULL`).pluck(),
     liveMembers: db.prepare(`SELECT m.* FROM members m JOIN sessions s ON s.id = m.session_id
       WHERE m.left_at IS NULL AND s.ended_at IS NULL`),
-    setBid: db.prepare('UPDATE sessions SET last_bid = ? WHERE id = ?'),
     setBotCoins: db.prepare('UPDATE sessions SET bot_coins = ? WHERE id = ?'),
     setStake: db.prepare('UPDATE members SET stake = ?, stake_at = ?, claim = NULL WHERE key = ?'),
     setClaim: db.prepare('UPDATE members SET claim = ? WHERE key = ?'),
@@ -100,9 +99,9 @@ export function sessionOperations({ db, q: base, tx, move }) {
     const seat = seatOf(key);
     if (!seat || seat.session.endedAt !== null || seat.member.leftAt !== null) return rules.refusal('no such live session');
     if (seat.member.accountId !== accountId) return rules.refusal('not a member of this session');
-    const balance = q.coins.get(accountId);
+    const balance = coinsOf(accountId);
     const present = seat.other && seat.other.leftAt === null;
-    const opponentCoins = seat.session.isBot ? seat.session.bot.coins : present ? q.coins.get(seat.other.accountId) : null;
+    const opponentCoins = seat.session.isBot ? seat.session.bot.coins : present ? coinsOf(seat.other.accountId) : null;
     return { ok: true, ...seat, balance, opponentCoins };
   }
 
@@ -119,7 +118,6 @@ export function sessionOperations({ db, q: base, tx, move }) {
     const verdict = rules.checkBet(seat.balance, seat.opponentCoins, bid);
     if (!verdict.ok) return verdict;
     q.setStake.run(bid, now, key);
-    q.setBid.run(bid, seat.session.id);
     Object.assign(seat.member, { stake: bid, stakeAt: now, claim: null });
     return { ok: true };
   });

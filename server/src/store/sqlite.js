@@ -76,16 +76,28 @@ export function openStore(dataDir, { synchronous = 'FULL' } = {}) {
   const listeners = [];
   let queue = [];
   let moved = null;
+  let pending = null;
+
+  // A balance inside a transaction: this job's own moves, then earlier jobs of the
+  // same commit, then the committed copy.
+  function coinsOf(id) {
+    for (let i = moved.length - 1; i >= 0; i -= 1) if (moved[i][0] === id) return moved[i][1];
+    const earlier = pending.get(id);
+    if (earlier !== undefined) return earlier;
+    return cachedAccount(id)?.coins ?? null;
+  }
   const flush = () => {
     const jobs = queue;
     queue = [];
     const changes = [];
+    pending = new Map();
     try {
       db.transaction(() => {
         for (const job of jobs) {
           moved = [];
           try {
             job.value = job.run(job.args);
+            for (const [id, coins] of moved) pending.set(id, coins);
             changes.push(...moved);
           } catch (err) {
             job.error = err;
@@ -99,6 +111,7 @@ export function openStore(dataDir, { synchronous = 'FULL' } = {}) {
       setImmediate(() => { throw err; });
     }
     moved = null;
+    pending = null;
     for (const job of jobs) {
       if (job.error) job.reject(job.error);
       else job.resolve(job.value);
@@ -172,7 +185,7 @@ export function openStore(dataDir, { synchronous = 'FULL' } = {}) {
     login,
     grantBonus,
     grantAdReward,
-    ...sessionOperations({ db, q, tx, move }),
+    ...sessionOperations({ db, q, tx, move, coinsOf }),
     account: async (id) => cachedAccount(id),
     leaderboard: async (limit) => q.leaderboard.all(limit),
     news: async (limit) => q.news.all(limit).map((r) => ({ ...r, win: r.win === 1 })),
