@@ -3,17 +3,16 @@
 // game server, in the same run. Prints events a second, answer and matchmaking
 // latency, and each server's peak memory, with the game/echo ratios.
 //
-//   node driver.js [--clients 2000] [--rounds 5] [--workers 4] [--bot-wait 50]
-import { spawn, execFileSync } from 'node:child_process';
+//   node driver.js [--clients 2000] [--rounds 5] [--workers 4] [--bot-wait 50] [--repeats 3]
+import { execFileSync } from 'node:child_process';
 import { Worker } from 'node:worker_threads';
 import fs from 'node:fs';
-import net from 'node:net';
 import os from 'node:os';
 import path from 'node:path';
 import { fileURLToPath } from 'node:url';
+import { startChild, stop, pct, peakMiB, rssMiB, serverMain, echoMain, gameEnv } from './procs.js';
 
 const here = path.dirname(fileURLToPath(import.meta.url));
-const serverMain = path.join(here, '..', '..', 'server', 'src', 'main.js');
 
 function option(name, fallback) {
   const i = process.argv.indexOf(`--${name}`);
@@ -23,6 +22,7 @@ const clients = option('clients', 2000);
 const rounds = option('rounds', 5);
 const workers = option('workers', Math.max(1, Math.min(4, Math.floor(os.cpus().length / 3))));
 const botWait = option('bot-wait', 50);
+const repeats = option('repeats', 3);
 
 function fdLimit() {
   try {
@@ -32,32 +32,6 @@ function fdLimit() {
   }
 }
 
-const freePort = () => new Promise((resolve) => {
-  const s = net.createServer().listen(0, '127.0.0.1', () => {
-    const { port } = s.address();
-    s.close(() => resolve(port));
-  });
-});
-
-// Peak resident memory of a process, in MiB, as the kernel kept it.
-function peakMiB(pid) {
-  const status = fs.readFileSync(`/proc/${pid}/status`, 'utf8');
-  return Number(/VmHWM:\s+(\d+) kB/.exec(status)[1]) / 1024;
-}
-
-async function startChild(script, env) {
-  const port = await freePort();
-  const child = spawn(process.execPath, [...(process.env.SERVER_NODE_ARGS ? process.env.SERVER_NODE_ARGS.split(" ") : []), script], { env: { ...process.env, ...env, PORT: String(port) }, stdio: ['ignore', 'ignore', 'inherit'] });
-  const url = `http://127.0.0.1:${port}`;
-  for (let i = 0; i < 200; i += 1) {
-    try {
-      if ((await fetch(`${url}/healthz`)).ok) return { child, url };
-    } catch { /* not up yet */ }
-    await new Promise((resolve) => setTimeout(resolve, 50));
-  }
-  child.kill('SIGKILL');
-  throw new Error(`${script} did not start`);
-}
 
 async function runPhase(mode, url) {
   const tag = `load-${process.pid}-${Date.now()}`;
@@ -86,12 +60,6 @@ async function runPhase(mode, url) {
   return merged;
 }
 
-const pct = (values, p) => {
-  if (values.length === 0) return NaN;
-  const sorted = [...values].sort((a, b) => a - b);
-  return sorted[Math.min(sorted.length - 1, Math.floor((p / 100) * sorted.length))];
-};
-
 function summary(name, r, memory) {
   const seconds = r.elapsed / 1000;
   const answers = Object.values(r.byType).flat();
@@ -118,17 +86,6 @@ function perType(r) {
   }]));
 }
 
-function rssMiB(pid) {
-  const status = fs.readFileSync(`/proc/${pid}/status`, 'utf8');
-  return Number(/VmRSS:\s+(\d+) kB/.exec(status)[1]) / 1024;
-}
-
-async function stop(child) {
-  const exited = new Promise((resolve) => child.once('exit', resolve));
-  child.kill('SIGTERM');
-  await exited;
-}
-
 const limit = fdLimit();
 if (limit < clients + 200) {
   console.error(`ulimit -n is ${limit}; ${clients} clients need more than ${clients + 200} descriptors (run "ulimit -n 65536" first)`);
@@ -142,30 +99,30 @@ const memoryOf = (pid, idle) => {
   return { peak, perSocketKiB: ((peak - idle) * 1024) / clients };
 };
 
-const echo = await startChild(path.join(here, 'echo-server.js'), {});
-const echoIdle = rssMiB(echo.child.pid);
-const echoResult = await runPhase('echo', echo.url);
-const echoMemory = memoryOf(echo.child.pid, echoIdle);
-await stop(echo.child);
+// Echo and game take turns, --repeats times, so that the load of the rest of the
+// machine falls on both alike; the turn with the median ratio is printed.
+async function turn() {
+  const echo = await startChild(echoMain, {});
+  const echoIdle = rssMiB(echo.child.pid);
+  const echoResult = await runPhase('echo', echo.url);
+  const echoMemory = memoryOf(echo.child.pid, echoIdle);
+  await stop(echo.child);
 
-const dataDir = fs.mkdtempSync(path.join(os.tmpdir(), 'tovilensa-load-'));
-const game = await startChild(serverMain, {
-  DATA_DIR: dataDir,
-  LOG_LEVEL: 'warn',
-  BOT_WAIT_MS: String(botWait),
-  RATE_EVENTS_PER_SECOND: '1000',
-  RATE_BURST: '1000',
-  MIN_ROUND_MS: '0',
-  BOT_WINNINGS_PER_HOUR: String(Number.MAX_SAFE_INTEGER),
-  MAX_CONNECTIONS_PER_ADDRESS: String(clients + 100),
-  NEW_ACCOUNTS_PER_ADDRESS_PER_HOUR: String(clients + 100),
-  ...(process.env.DB_SYNC ? { DB_SYNC: process.env.DB_SYNC } : {}),
-});
-const gameIdle = rssMiB(game.child.pid);
-const gameResult = await runPhase('game', game.url);
-const gameMemory = memoryOf(game.child.pid, gameIdle);
-await stop(game.child);
-fs.rmSync(dataDir, { recursive: true, force: true });
+  const dataDir = fs.mkdtempSync(path.join(os.tmpdir(), 'tovilensa-load-'));
+  const game = await startChild(serverMain, gameEnv(dataDir, clients, { BOT_WAIT_MS: String(botWait) }));
+  const gameIdle = rssMiB(game.child.pid);
+  const gameResult = await runPhase('game', game.url);
+  const gameMemory = memoryOf(game.child.pid, gameIdle);
+  await stop(game.child);
+  fs.rmSync(dataDir, { recursive: true, force: true });
+  const rate = (r) => (r.sent + r.received) / r.elapsed;
+  return { echoResult, echoMemory, gameResult, gameMemory, ratio: rate(gameResult) / rate(echoResult) };
+}
+const turns = [];
+for (let i = 0; i < repeats; i += 1) turns.push(await turn());
+const sorted = [...turns].sort((x, y) => x.ratio - y.ratio);
+const { echoResult, echoMemory, gameResult, gameMemory } = sorted[Math.floor(sorted.length / 2)];
+console.log(JSON.stringify({ ratios: turns.map((x) => +x.ratio.toFixed(3)) }));
 
 const e = summary('socket.io echo', echoResult, echoMemory);
 const g = summary('game server', gameResult, gameMemory);

@@ -70,8 +70,20 @@ const steps = {
   },
 };
 
-async function run(workload, ms) {
-  if (workload === 'round') await Promise.all(sockets.map(joinBot));
+// The steady mix: lobby data, lists and bot rounds, one step per socket every pace ms or so.
+const MIX = [['data', 0.4], ['board', 0.15], ['news', 0.15], ['round', 0.3]];
+steps.news = (c) => c.ask('ev_village_news', { id: c.id }, 'on_village_news');
+steps.mix = async (c, pace) => {
+  await new Promise((resolve) => { setTimeout(resolve, pace * (0.5 + Math.random())); });
+  let roll = Math.random();
+  const [name] = MIX.find(([, weight]) => (roll -= weight) < 0) ?? MIX[0];
+  const start = performance.now();
+  await steps[name](c);
+  return performance.now() - start;
+};
+
+async function run(workload, ms, pace = 0) {
+  if (workload === 'round' || workload === 'mix') await Promise.all(sockets.filter((c) => !c.key).map(joinBot));
   const latencies = [];
   const before = sockets.reduce((s, c) => s + c.sent + c.received, 0);
   const start = performance.now();
@@ -80,8 +92,8 @@ async function run(workload, ms) {
   await Promise.all(sockets.map(async (c) => {
     while (performance.now() < end) {
       const t = performance.now();
-      await steps[workload](c);
-      latencies.push(performance.now() - t);
+      const answered = await steps[workload](c, pace);
+      latencies.push(typeof answered === 'number' ? answered : performance.now() - t);
       steps_ += 1;
     }
   }));
@@ -90,10 +102,12 @@ async function run(workload, ms) {
   return { workload, steps: steps_, events, elapsed, latencies };
 }
 
-for (let k = 0; k < count; k += 1) await setup(first + k);
+for (let k = 0; k < count; k += 50) {
+  await Promise.all(Array.from({ length: Math.min(50, count - k) }, (_, j) => setup(first + k + j)));
+}
 parentPort.postMessage({ ready: true });
 parentPort.on('message', async (m) => {
-  if (m.run) parentPort.postMessage(await run(m.run, m.ms));
+  if (m.run) parentPort.postMessage(await run(m.run, m.ms, m.pace));
   if (m.stop) {
     for (const c of sockets) c.socket.close();
     parentPort.postMessage({ stopped: true });
