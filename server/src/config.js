@@ -25,7 +25,7 @@ export function readConfig(env = process.env) {
     rateBurst: int(env, 'RATE_BURST', 40, 1),
     adRewardsPerHour: int(env, 'AD_REWARDS_PER_HOUR', 10),
     allowTokenless: tokens === 'optional',
-    minRoundMs: int(env, 'MIN_ROUND_MS', 5000),
+    minRoundMs: int(env, 'MIN_ROUND_MS', 2000),
     botWinningsPerHour: int(env, 'BOT_WINNINGS_PER_HOUR', 1_000_000),
     maxConnectionsPerAddress: int(env, 'MAX_CONNECTIONS_PER_ADDRESS', 100, 1),
     newAccountsPerAddressPerHour: int(env, 'NEW_ACCOUNTS_PER_ADDRESS_PER_HOUR', 50),

@@ -98,6 +98,15 @@ test('settings come from the environment', () => {
   assert.equal(c.allowTokenless, true);
   const d = readConfig({});
   assert.deepEqual([d.port, d.host, d.dataDir, d.botWaitMs, d.graceMs, d.allowTokenless], [3100, '127.0.0.1', './data', 5000, 120_000, false]);
+  const money = readConfig({
+    MIN_ROUND_MS: '10', BOT_WINNINGS_PER_HOUR: '7', MAX_CONNECTIONS_PER_ADDRESS: '3', NEW_ACCOUNTS_PER_ADDRESS_PER_HOUR: '4',
+    LEADERBOARD_REFRESH_MS: '0', DB_SYNC: 'NORMAL',
+  });
+  assert.deepEqual([money.minRoundMs, money.botWinningsPerHour, money.maxConnectionsPerAddress, money.newAccountsPerAddressPerHour,
+    money.leaderboardRefreshMs, money.dbSync], [10, 7, 3, 4, 0, 'NORMAL']);
+  assert.deepEqual([d.minRoundMs, d.botWinningsPerHour, d.dbSync], [2000, 1_000_000, 'FULL']);
+  assert.throws(() => readConfig({ DB_SYNC: 'OFF' }), /DB_SYNC/);
+  assert.throws(() => readConfig({ MAX_CONNECTIONS_PER_ADDRESS: '0' }), /MAX_CONNECTIONS_PER_ADDRESS/);
   assert.throws(() => readConfig({ PORT: 'abc' }), /PORT/);
   assert.throws(() => readConfig({ DATABASE_URL: 'postgres://x' }), /DATABASE_URL/);
 });
