@@ -67,6 +67,7 @@ function eventTable() {
 export function createConnections({ io, clock, config, log, handlers, hub, sessions, track, metrics, isClosing }) {
   const table = eventTable();
   const perAddress = new Map();
+  const debug = log.enabled?.('debug') ?? true;
 
   async function run(socket, entry, event, payload) {
     if (!entry) return refusal(`event "${event}" is not served`);
@@ -101,7 +102,7 @@ export function createConnections({ io, clock, config, log, handlers, hub, sessi
     }
     if (!result.ok) log.info('event refused', { event: String(event), socket: socket.id, account: socket.data.accountId, reason: result.reason });
     answer(socket, entry, result);
-    log.debug('event', { event: String(event), socket: socket.id, account: socket.data.accountId, ok: result.ok });
+    if (debug) log.debug('event', { event: String(event), socket: socket.id, account: socket.data.accountId, ok: result.ok });
   }
 
   function enqueue(socket, job, what) {
