@@ -1,7 +1,7 @@
 // The SQLite backend of the store contract (contract.js): one file under the data
 // folder, WAL. The writes of one tick are committed together, each in its own
-// savepoint, so one fsync covers them all and every change is durable before its
-// promise resolves. The ledger refuses updates and deletes.
+// savepoint, so one flush of the log to disk covers them all, and every change is
+// durable before its promise resolves. The ledger refuses updates and deletes.
 import fs from 'node:fs';
 import path from 'node:path';
 import crypto from 'node:crypto';
@@ -28,9 +28,13 @@ function accountOf(row) {
 
 export function openStore(dataDir, { synchronous = 'FULL' } = {}) {
   fs.mkdirSync(dataDir, { recursive: true });
-  const db = new Database(path.join(dataDir, DB_FILE));
+  const file = path.join(dataDir, DB_FILE);
+  const db = new Database(file);
   db.pragma('journal_mode = WAL');
-  db.pragma(`synchronous = ${synchronous === 'NORMAL' ? 'NORMAL' : 'FULL'}`);
+  // SQLite itself does not wait for the disk at each commit; for FULL the log is flushed
+  // to disk on a worker thread after each commit, and the commit's promises resolve then.
+  db.pragma('synchronous = NORMAL');
+  const durable = synchronous !== 'NORMAL';
   db.pragma('foreign_keys = ON');
   db.pragma('busy_timeout = 5000');
   migrate(db);
@@ -112,16 +116,35 @@ export function openStore(dataDir, { synchronous = 'FULL' } = {}) {
     }
     moved = null;
     pending = null;
-    for (const job of jobs) {
-      if (job.error) job.reject(job.error);
-      else job.resolve(job.value);
-    }
     for (const [id, coins] of changes) {
       const cached = accounts.get(id);
       if (cached) accounts.set(id, { ...cached, coins });
       for (const l of listeners) l(id, coins);
     }
+    const settle = () => {
+      for (const job of jobs) {
+        if (job.error) job.reject(job.error);
+        else job.resolve(job.value);
+      }
+    };
+    if (durable) diskSync(settle);
+    else settle();
   };
+
+  // Flushes the write-ahead log to disk off the main thread; a log that cannot be
+  // flushed leaves the process in an unknown state.
+  let wal = null;
+  let syncing = 0;
+  const diskSync = (then) => {
+    wal ??= fs.openSync(`${file}-wal`, 'r+');
+    syncing += 1;
+    fs.fdatasync(wal, (err) => {
+      syncing -= 1;
+      if (err) throw err;
+      then();
+    });
+  };
+
   const tx = (fn) => {
     const run = db.transaction(fn);
     return (args) => new Promise((resolve, reject) => {
@@ -193,8 +216,10 @@ export function openStore(dataDir, { synchronous = 'FULL' } = {}) {
     audit: async () => ({ accounts: q.accountCount.get(), unbalanced: q.audit.all() }),
     onBalanceChange: (listener) => { listeners.push(listener); },
     close: async () => {
-      while (queue.length) await new Promise((resolve) => setImmediate(resolve));
+      while (queue.length || syncing) await new Promise((resolve) => setImmediate(resolve));
       if (db.open) db.close();
+      if (wal !== null) fs.closeSync(wal);
+      wal = null;
     },
   };
 }
