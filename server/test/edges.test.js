@@ -1,11 +1,14 @@
 // The edges a hostile or unlucky client reaches: odd request targets, event names
 // that live on every object, logins whose socket is already gone, bursts over the
-// rate, and the caps per address.
+// rate, the caps per address, and an exception nobody caught.
 import { test } from 'node:test';
 import assert from 'node:assert/strict';
 import net from 'node:net';
+import path from 'node:path';
+import { spawn } from 'node:child_process';
+import { fileURLToPath } from 'node:url';
 import { io as connect } from 'socket.io-client';
-import { serve, player, waitFor } from './helpers.js';
+import { serve, player, waitFor, tempDir } from './helpers.js';
 
 // The status line of a raw HTTP request, or "" when the connection closes without one.
 function rawStatus(port, target) {
@@ -93,4 +96,18 @@ test('one address holds a capped number of live connections and makes a capped n
   server.clock.advance(3600_000);
   const later = await server.client();
   assert.equal((await login(later, 'n3')).done, true);
+});
+
+test('an exception nobody caught is logged and the process exits for the supervisor', async () => {
+  const main = path.join(path.dirname(fileURLToPath(import.meta.url)), '..', 'src', 'main.js');
+  const late = 'data:text/javascript,setTimeout(() => { throw new Error("lost state") }, 300)';
+  const child = spawn(process.execPath, ['--import', late, main], {
+    env: { ...process.env, PORT: '0', DATA_DIR: tempDir(), LOG_LEVEL: 'info' }, stdio: ['ignore', 'pipe', 'inherit'],
+  });
+  let out = '';
+  child.stdout.on('data', (chunk) => { out += chunk; });
+  const code = await new Promise((resolve) => child.once('exit', resolve));
+  assert.equal(code, 1);
+  const fatal = out.split('\n').filter(Boolean).map((l) => JSON.parse(l)).find((l) => l.msg === 'uncaught exception');
+  assert.equal(fatal?.error, 'lost state');
 });

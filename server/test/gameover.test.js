@@ -167,3 +167,29 @@ test('the leaderboard is the top 50 by coins, ties in a stable order', async (t)
   assert.deepEqual(first.players.slice(rich.length, rich.length + 3).map((p) => p.id), ids.filter((_, i) => i % 5 !== 0).slice(0, 3));
   for (const p of first.players) assert.deepEqual(Object.keys(p), ['id', 'name', 'coins']);
 });
+
+test('the cached leaderboard follows the balance changes that alter it, at most once per refresh period', async (t) => {
+  const server = await serve({ config: { leaderboardRefreshMs: 1000, botWaitMs: 10 } });
+  t.after(() => server.close());
+  const players = [];
+  for (let i = 0; i < 52; i += 1) players.push(await player(server, { name: `B${i}` }));
+  const ids = async () => (await players[0].ask('ev_leaderboard', undefined, 'on_leaderboard')).players.map((p) => p.id);
+  assert.deepEqual(await ids(), players.slice(0, 50).map((p) => p.id), 'oldest first among equals');
+  // The newest player, off the list, gets an ad reward: it heads the list once the period has passed.
+  const last = players.at(-1);
+  await send(last, 'ev_update_coins', { id: last.id, coins: 1000, plus: 1 });
+  assert.equal((await ids())[0], players[0].id, 'within the period the list stands');
+  server.clock.advance(1000);
+  assert.equal((await ids())[0], last.id);
+  // The first player loses a stake to a bot and drops off the end.
+  const first = players[0];
+  await send(first, 'ev_search_game', { id: first.id, socket_id: first.socketId });
+  server.clock.advance(10);
+  const m = await first.next('on_search_game');
+  await send(first, 'ev_update_session', { id: m.id, bid: 1000 });
+  await send(first, 'ev_game_over', { id: m.id, win: false });
+  server.clock.advance(1000);
+  const now = await ids();
+  assert.ok(!now.includes(first.id));
+  assert.deepEqual(now.slice(0, 2), [last.id, players[1].id]);
+});
