@@ -13,7 +13,7 @@ public class SaveFileTests
     [Fact]
     public void A_first_run_has_the_defaults_and_writes_no_file_until_something_changes()
     {
-        using var game = new GameHost("1-Login");
+        using var game = new GameHost("1-Login", tutorialSeen: false);
         game.StepSeconds(1);
         Assert.True(Player.GameSounds);
         Assert.Equal(0, Player.RegularVisitCount);
@@ -31,7 +31,7 @@ public class SaveFileTests
     [Fact]
     public void Every_field_survives_a_restart()
     {
-        using var game = new GameHost("1-Login");
+        using var game = new GameHost("1-Login", tutorialSeen: false);
         game.Step();
         var rewarded = new DateTime(2024, 2, 29, 23, 59, 58, DateTimeKind.Local).AddTicks(1234567);
         Player.CompleteStep(3);
@@ -60,7 +60,7 @@ public class SaveFileTests
     [Fact]
     public void Quitting_stamps_the_last_session_date_which_a_restart_restores_to_the_tick()
     {
-        using var game = new GameHost("2-Start");
+        using var game = new GameHost("2-Start", tutorialSeen: false);
         game.Step();
         var record = Player;
         var before = DateTime.Now;
@@ -75,7 +75,7 @@ public class SaveFileTests
     [Fact]
     public void Bytes_behind_the_message_end_do_not_disturb_loading()
     {
-        using var game = new GameHost("2-Start");
+        using var game = new GameHost("2-Start", tutorialSeen: false);
         game.Step();
         Player.RegularVisitCount = 9;
         game.Quit();
@@ -97,7 +97,7 @@ public class SaveFileTests
     [MemberData(nameof(BadFiles))]
     public void A_save_file_that_cannot_be_used_is_kept_aside_and_the_game_goes_on_with_defaults(string kind, byte[] bad)
     {
-        using var game = new GameHost("1-Login");
+        using var game = new GameHost("1-Login", tutorialSeen: false);
         game.Quit();
         string file = game.PathOf(FileName);
         File.WriteAllBytes(file, bad);
@@ -119,7 +119,7 @@ public class SaveFileTests
     [Fact]
     public void ResetAndRestart_deletes_the_save_file_and_reopens_the_lobby_on_a_fresh_record()
     {
-        using var game = new GameHost("2-Start");
+        using var game = new GameHost("2-Start", tutorialSeen: false);
         game.Step();
         Player.CompleteStep(6);
         var balances = (CoinsManager.PlayerOneCoins, CoinsManager.PlayerTwoCoins);
@@ -138,7 +138,7 @@ public class SaveFileTests
     [Fact]
     public void ResetAndRestart_without_a_save_file_does_nothing()
     {
-        using var game = new GameHost("2-Start");
+        using var game = new GameHost("2-Start", tutorialSeen: false);
         game.Step();
         // the lobby's first frame saved its welcome step
         File.Delete(game.PathOf(FileName));

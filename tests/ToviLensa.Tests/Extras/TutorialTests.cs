@@ -50,7 +50,7 @@ public class TutorialTests
     [Fact]
     public void A_step_is_recorded_before_it_shows_and_never_shows_again_even_after_a_restart()
     {
-        using var game = new GameHost();
+        using var game = new GameHost(tutorialSeen: false);
         var b = Sample(game);
         Assert.All(b.List, box => Assert.False(box.SceneObject.ActiveSelf));
 
@@ -75,7 +75,7 @@ public class TutorialTests
     [Fact]
     public void Two_requests_in_one_frame_show_the_box_once_and_an_invalid_step_is_recorded_but_not_shown()
     {
-        using var game = new GameHost();
+        using var game = new GameHost(tutorialSeen: false);
         var b = Sample(game);
         b.Tutorial.ShowStep(2);
         b.Tutorial.ShowStep(2);
@@ -96,7 +96,7 @@ public class TutorialTests
     [InlineData(new[] { 5, 0 }, new int[0])]
     public void Next_drops_boxes_and_presents_the_one_after(int[] skips, int[] presented)
     {
-        using var game = new GameHost();
+        using var game = new GameHost(tutorialSeen: false);
         var b = Sample(game);
         foreach (int skip in skips) b.Tutorial.Next(skip);
         game.Step();
@@ -107,7 +107,7 @@ public class TutorialTests
     [Fact]
     public void Next_passes_over_the_boxes_of_a_scene_that_has_ended()
     {
-        using var game = new GameHost();
+        using var game = new GameHost(tutorialSeen: false);
         var first = Sample(game, scene: "First");
         var second = Sample(game, scene: "Second");
         Assert.All(first.List, box => Assert.True(box.IsDestroyed));
@@ -124,7 +124,7 @@ public class TutorialTests
     [InlineData(true, false)]
     public void A_closed_box_goes_after_its_delay_and_the_banner_comes_back_outside_the_game(bool isGame, bool bannerBack)
     {
-        using var game = new GameHost();
+        using var game = new GameHost(tutorialSeen: false);
         var b = Sample(game, isGame);
         b.Tutorial.ShowStep(0);
         game.Step();
@@ -144,7 +144,7 @@ public class TutorialTests
     [Fact]
     public void How_to_play_pages_through_the_boxes_without_touching_the_record()
     {
-        using var game = new GameHost();
+        using var game = new GameHost(tutorialSeen: false);
         var b = Sample(game);
         var tour = b.Tutorial.SceneObject.AddComponent<HowToPlay>();
         tour.Pages.AddRange(b.List.Select(box => box.SceneObject));

@@ -68,6 +68,9 @@ public static class TutorialPages
         [5] = Shuffle, [6] = Pick, [7] = Stake, [9] = Deal, [10] = Decide, [11] = RoundWon,
     };
 
+    /// <summary>Every step number that has a box: the lobby's and the table's.</summary>
+    public static IReadOnlyList<int> Steps => TableSteps.Keys.Prepend(0).ToArray();
+
     /// <summary>Every page in the order of a round, for "How to play": centred, each with a picture instead of a pointer.</summary>
     public static IReadOnlyList<TutorialPage> HowToPlay => new[]
     {
