@@ -90,5 +90,6 @@ public static class GameScene
             popup?.Transform.SetAsLastSibling();
         var game = EngineObject.FindAnyObjectByType<GameController>();
         if (game != null && game.AutoPlayButtonAnimator == null) game.AutoPlayButtonAnimator = highlight;
+        ExtrasSheet.Table(canvas);
     }
 }

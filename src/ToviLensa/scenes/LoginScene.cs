@@ -44,6 +44,8 @@ namespace ToviLensa.Scenes
             controller.Buttons = buttons;
             controller.Loader = loader;
 
+            ExtrasSheet.Login(canvas);
+
             // Wiring.
             guest.OnClick.AddListener(controller.GuestLogin);
             social.OnClick.AddListener(controller.Login);

@@ -65,6 +65,8 @@ namespace ToviLensa.Scenes
             controller.AdButtonObject = adButton.SceneObject;
             controller.LoaderObject = adLoader.SceneObject;
 
+            ExtrasSheet.Lobby(canvas);
+
             // Wiring.
             play.OnClick.AddListener(controller.Play);
             adButton.OnClick.AddListener(controller.Reward);

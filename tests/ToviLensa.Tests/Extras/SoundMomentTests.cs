@@ -65,7 +65,6 @@ public class SoundMomentTests
             counts = new Counts(SoundsManager.Instance);
             table.NextRound();
             Assert.Equal(result == "RoundWinPopup" ? 1 : 0, counts["coins"]);
-            counts = new Counts(SoundsManager.Instance);
         }
         Assert.Contains("RoundWinPopup", seen);
         Assert.Contains("RoundLosePopup", seen);
