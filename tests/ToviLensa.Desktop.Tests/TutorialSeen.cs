@@ -1,6 +1,7 @@
 using ToviLensa.Core;
 using ToviLensa.Platform;
 using ToviLensa.Scenes;
+using ToviLensa.Scenes.Shared;
 
 namespace ToviLensa.Desktop.Tests;
 
@@ -15,8 +16,8 @@ static class TutorialSeen
         try
         {
             using var host = new TestHost(dataDir);
-            GameSetup.Register(host.Engine.Scenes);
-            host.Start(GameSetup.FirstScene);
+            GameScenes.Register(host.Engine.Scenes, new GameSettings());
+            host.Start(GameScenes.FirstScene);
             host.Step();
             var player = GameManager.Instance.Player;
             foreach (int step in TutorialPages.Steps)

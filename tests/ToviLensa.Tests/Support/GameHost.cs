@@ -1,5 +1,6 @@
 using System.Numerics;
 using ToviLensa.Platform;
+using ToviLensa.Scenes;
 
 namespace ToviLensa.Tests.Support;
 
@@ -13,13 +14,18 @@ public sealed class GameHost : IDisposable
     readonly List<string> m_Warnings = new();
     readonly bool m_OwnsDirectory;
     readonly bool m_TutorialSeen;
+    // the device clock, when the test has stopped it; a relaunch goes on from where it stands
+    DateTime? m_Clock;
 
     /// <param name="tutorialSeen">
     /// Plays as a player who has seen every tutorial step, so no tip covers what a test clicks;
     /// false for a first-time player, whose tips show.
     /// </param>
-    public GameHost(string scene = GameSetup.FirstScene, string dataDirectory = null, int seed = 1234, bool quiet = true, bool tutorialSeen = true)
+    public GameHost(string scene = GameScenes.FirstScene, string dataDirectory = null, int seed = 1234, bool quiet = true, GameSettings settings = null, DateTime? clock = null,
+        bool tutorialSeen = true)
     {
+        m_Clock = clock;
+        Settings = settings ?? new GameSettings();
         m_OwnsDirectory = dataDirectory == null;
         DataDirectory = dataDirectory ?? TestHost.NewDataDirectory();
         Seed = seed;
@@ -30,6 +36,8 @@ public sealed class GameHost : IDisposable
     }
 
     public TestHost Host { get; private set; }
+    /// <summary>What the host hands the scenes; the data directory is the host's own.</summary>
+    public GameSettings Settings { get; }
     public string DataDirectory { get; }
     public int Seed { get; }
     public Engine Engine => Host.Engine;
@@ -41,10 +49,11 @@ public sealed class GameHost : IDisposable
 
     TestHost Launch(string scene)
     {
-        GameSetup.ResetProcessState();
+        ProcessState.Reset();
         Rng.Seed(Seed);
         var host = new TestHost(DataDirectory);
-        GameSetup.Register(host.Engine.Scenes);
+        if (m_Clock is { } moment) host.SetClock(moment);
+        GameScenes.Register(host.Engine.Scenes, Settings);
         host.Engine.Scenes.Loaded += _ => SceneLoads++;
         host.Start(scene);
         // before the first frame, where a scene asks for its first step
@@ -55,7 +64,7 @@ public sealed class GameHost : IDisposable
     static void MarkTutorialSeen()
     {
         var player = ToviLensa.Core.GameManager.Instance.Player;
-        foreach (int step in ToviLensa.Scenes.TutorialPages.Steps)
+        foreach (int step in ToviLensa.Scenes.Shared.TutorialPages.Steps)
             if (!player.Tutorial.ContainsKey(step)) player.CompleteStep(step);
     }
 
@@ -65,9 +74,10 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Quits the running game and launches it again on the same data directory.</summary>
-    public void Restart(string scene = GameSetup.FirstScene)
+    public void Restart(string scene = GameScenes.FirstScene)
     {
         Host.Quit();
+        if (m_Clock != null) m_Clock = Host.Services.UtcNow;
         Host = Launch(scene);
     }
 
@@ -110,11 +120,12 @@ public sealed class GameHost : IDisposable
         Step();
     }
 
-    /// <summary>Steps until the object is shown, then clicks it through the real hit test; fails if it did not take the click.</summary>
+    /// <summary>Steps until the object is shown and a press would reach it, then clicks it through the real hit test.</summary>
     public void ClickWhenShown(string nameOrPath, float maxSeconds = 5f)
     {
-        if (!StepUntil(() => IsShown(nameOrPath), maxSeconds))
-            throw new TimeoutException($"'{nameOrPath}' was not shown within {maxSeconds} s in '{Scene}'");
+        if (!StepUntil(() => IsShown(nameOrPath) && SceneQuery.IsClickable(Engine, Find(nameOrPath)), maxSeconds))
+            throw new TimeoutException($"'{nameOrPath}' could not be clicked within {maxSeconds} s in '{Scene}': " +
+                                       (IsShown(nameOrPath) ? SceneQuery.WhyNotClickable(Engine, Find(nameOrPath)) : "it is not shown"));
         if (!Click(nameOrPath)) throw new InvalidOperationException($"'{nameOrPath}' did not take the click in '{Scene}'");
     }
 
