@@ -38,15 +38,15 @@ public static class ExtrasSheet
         howToPlay.OnClick.AddListener(tour.Show);
     }
 
-    /// <summary>The table: its tutorial steps, the sounds switch beside the menu, name tags on both balances, the tap hint fading in.</summary>
+    /// <summary>The table: its tutorial steps, the sounds switch in a top corner, name tags on both balances, the tap hint fading in.</summary>
     public static void Table(SceneObject canvas)
     {
         // objects
         TutorialSheet.Build(isGame: true, TutorialPages.TableSteps);
-        var sounds = Kit.SoundsButton(canvas.Transform, new Vector2(-518, -314), 64);
+        var sounds = Kit.SoundsButton(canvas.Transform, new Vector2(598, 282), 56);
 
         // settings
-        // beside the menu button, under the popups
+        // in the corner beside the opponent's balance, under the popups
         var menu = canvas.Transform.Find("MenuButton");
         if (menu != null) sounds.Transform.SetSiblingIndex(menu.GetSiblingIndex() + 1);
         NameTag(canvas.Transform.Find("PlayerOneCoins/Caption"), PlayerNumber.ONE);

@@ -40,8 +40,11 @@ public static partial class Kit
         var size = page.Size;
         var panel = Panel(root.Transform, "Panel", size, page.Position);
         bool hasPicture = page.Picture != null;
+        // a low, wide box keeps its button beside the text, so it covers less of the table
+        bool beside = size.Y < 240;
         float textLeft = hasPicture ? -size.X / 2 + 150 : -size.X / 2 + 36;
-        float textWidth = size.X / 2 - 36 - textLeft;
+        float textRight = beside ? size.X / 2 - 260 : size.X / 2 - 36;
+        float textWidth = textRight - textLeft;
         float textCentre = textLeft + textWidth / 2;
         if (hasPicture)
         {
@@ -51,12 +54,12 @@ public static partial class Kit
         var title = Label(panel.Transform, page.Title, 30, new Vector2(textCentre, size.Y / 2 - 42), new Vector2(textWidth, 42),
             GoldText, bold: true, align: TextAnchor.MiddleLeft, name: "Title");
         title.Shadow = TextShadow;
-        float bodyHeight = size.Y - 84 - 78;
+        float bodyHeight = beside ? size.Y - 84 - 14 : size.Y - 84 - 78;
         var body = Label(panel.Transform, page.Body, 23, new Vector2(textCentre, size.Y / 2 - 66 - bodyHeight / 2), new Vector2(textWidth, bodyHeight),
             align: TextAnchor.UpperLeft, name: "Body");
         body.Wrap = true;
         var button = Button(panel.Transform, "GotItButton", buttonText, ButtonStyle.Green, new Vector2(200, 62),
-            new Vector2(size.X / 2 - 128, -size.Y / 2 + 48));
+            beside ? new Vector2(size.X / 2 - 138, -8) : new Vector2(size.X / 2 - 128, -size.Y / 2 + 48));
 
         var animator = root.AddComponent<Animator>();
         animator.AddState(MessageBoxIn,
@@ -68,11 +71,14 @@ public static partial class Kit
 
         if (page.Pointer is { } at)
         {
-            // the fingertip sits at the top middle of the picture: it touches the point from below
-            var hand = Image(root.Transform, "Pointer", GameArt.Hand, at + new Vector2(0, -60), new Vector2(72, 90));
+            // the fingertip sits at the top middle of the picture: it touches the point from below,
+            // or, near the bottom of the screen, turned over from above
+            float side = at.Y < -200 ? 1 : -1;
+            var hand = Image(root.Transform, "Pointer", GameArt.Hand, at + new Vector2(0, 60 * side), new Vector2(72, 90));
+            if (side > 0) hand.Transform.LocalRotation = 180;
             var bob = hand.SceneObject.AddComponent<Animator>();
-            var from = new Vector3(at + new Vector2(0, -66), 0);
-            bob.AddState("Bob", new Tween { Property = TweenProperty.Position, FromVector = from, ToVector = from + new Vector3(0, 14, 0), Duration = 0.5f, Ease = Ease.InOutQuad, PingPong = true });
+            var from = new Vector3(at + new Vector2(0, 66 * side), 0);
+            bob.AddState("Bob", new Tween { Property = TweenProperty.Position, FromVector = from, ToVector = from - new Vector3(0, 14 * side, 0), Duration = 0.5f, Ease = Ease.InOutQuad, PingPong = true });
             hand.SceneObject.AddComponent<PlayOnEnable>().State = "Bob";
         }
 

@@ -12,6 +12,8 @@ namespace ToviLensa.Scenes.Shared;
 public static class TutorialPages
 {
     static readonly Vector2 k_Wide = new(840, 290);
+    // above the table, clear of the piles' names
+    static readonly Vector2 k_Low = new(1040, 205);
 
     /// <summary>Step 0, the lobby's first visit.</summary>
     public static TutorialPage Welcome => new("WELCOME TO TOVI LENSA",
@@ -30,37 +32,33 @@ public static class TutorialPages
 
     /// <summary>Step 7: the bet popup asks for the stake.</summary>
     public static TutorialPage Stake => new("SET YOUR STAKE",
-        "The stake is what this round is played for: the winner takes it from the other player. " +
-        "The arrows raise or lower it by the STEP below them; choose a bigger step to move faster, " +
-        "or hold an arrow to keep going. Press PLACE BET when you are happy with it.",
-        new Vector2(0, 235), new Vector2(900, 230), Pointer: new Vector2(232, -10));
+        "The stake is what the round is played for: the winner takes it from the other player. " +
+        "The arrows change it by the STEP below them; hold one to keep going. Press PLACE BET when you are happy.",
+        new Vector2(0, 255), k_Low, Pointer: new Vector2(232, -10));
 
     /// <summary>Step 9: the stake is set and the device picked the wanted value.</summary>
     public static TutorialPage Deal => new("DEAL THE CARDS",
-        "Tap anywhere on the table to deal one card. The first two cards go face down to SET ASIDE: " +
-        "they never count, even when one of them is the wanted value. After that the cards land face up, " +
-        "in turn: one on THEIR PILE, the next on YOUR PILE, and so on.",
-        new Vector2(0, 205), k_Wide, Pointer: new Vector2(-290, -80));
+        "Tap anywhere on the table to deal a card. The first two go face down to SET ASIDE: they never count, " +
+        "even if one is the wanted value. Then the cards land face up in turn: one on THEIR PILE, the next on YOUR PILE.",
+        new Vector2(0, 255), k_Low, Pointer: new Vector2(-290, -80));
 
     /// <summary>Step 10: a few cards dealt and none of them decided the round.</summary>
     public static TutorialPage Decide => new("WHO TAKES THE STAKE?",
-        "Watch for the wanted value. When it lands first on YOUR PILE, you win the stake. " +
-        "When it lands first on THEIR PILE, your opponent wins it. " +
-        "Keep tapping, or switch on AUTO PLAY below and the cards deal themselves.",
-        new Vector2(0, 205), k_Wide, Pointer: new Vector2(500, -282));
+        "Watch for the wanted value. If it lands first on YOUR PILE, you win the stake; if it lands first " +
+        "on THEIR PILE, your opponent does. Keep tapping, or switch on AUTO PLAY and the cards deal themselves.",
+        new Vector2(0, 255), k_Low, Pointer: new Vector2(440, -290));
 
     /// <summary>Step 6: after a lost round the player cut the pack and now picks the wanted value.</summary>
     public static TutorialPage Pick => new("YOUR PICK",
-        "You lost the last round, so this round is yours to call: you cut the pack, " +
-        "and now you choose the wanted value. Tap a card, then press DONE. " +
-        "Remember: on YOUR PILE it wins for you, on THEIR PILE it loses.",
-        new Vector2(0, 215), new Vector2(900, 250));
+        "You lost the last round, so this one is yours to call: you cut the pack, and now you choose the " +
+        "wanted value. Tap a card, then DONE. On YOUR PILE it wins for you, on THEIR PILE it loses.",
+        new Vector2(0, 255), k_Low);
 
     /// <summary>Step 11: the first round won.</summary>
     public static TutorialPage RoundWon => new("YOU WON THE ROUND!",
-        "The stake moved from your opponent's coins to yours. Play on: the game is won when your " +
-        "opponent has no coins left. Lose a round, and you cut the pack and pick the wanted value next time.",
-        new Vector2(0, 258), new Vector2(900, 200));
+        "The stake moved from your opponent's coins to yours. The game is won when your opponent has no " +
+        "coins left. Lose a round, and next time you cut the pack and pick the wanted value yourself.",
+        new Vector2(0, 255), k_Low);
 
     /// <summary>The tutorial's table steps by number; the other numbers have no box.</summary>
     public static IReadOnlyDictionary<int, TutorialPage> TableSteps => new Dictionary<int, TutorialPage>
