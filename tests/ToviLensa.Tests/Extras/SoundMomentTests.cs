@@ -44,6 +44,8 @@ public class SoundMomentTests
         // counted from before the table's first frame, which opens the shuffle
         var counts = new Counts(SoundsManager.Instance);
         game.WaitForScene("3-Level");
+        // deep pockets: the proposed stake, half the smaller balance, never runs down to nothing
+        game.SetBalances(1_000_000_000, 1_000_000_000);
         var table = new TableDriver(game);
         var seen = new HashSet<string>();
         for (int round = 0; round < 8 && seen.Count < 2; round++)

@@ -83,7 +83,13 @@ public static partial class Kit
         }
 
         var box = root.AddComponent<MessageBox>();
-        if (closeOnClick) button.OnClick.AddListener(box.Close);
+        // while it fades out, the box lets clicks through to what it covered
+        box.OnOpen.AddListener(box, () => backdrop.RaycastTarget = true);
+        if (closeOnClick)
+        {
+            button.OnClick.AddListener(box, () => backdrop.RaycastTarget = false);
+            button.OnClick.AddListener(box.Close);
+        }
         root.SetActive(false);
         return new KitMessageBox { Root = root, Box = box, Panel = panel.Transform, Title = title, Body = body, Button = button, Animator = animator };
     }
