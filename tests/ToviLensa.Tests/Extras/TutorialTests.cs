@@ -56,7 +56,7 @@ public class TutorialTests
 
         b.Tutorial.ShowStep(1);
         // saved at once, while the box is still to come at the end of the frame
-        Assert.True(TutorialSteps(game).Contains(1));
+        Assert.Contains(1, TutorialSteps(game));
         Assert.False(Shown(b, 1));
         game.Step();
         Assert.True(Shown(b, 1));
