@@ -45,7 +45,7 @@ namespace ToviLensa.Scenes.Login
             controller.Buttons = buttons;
             controller.Loader = loader;
 
-            ExtrasSheet.Login(canvas);
+            ExtrasSheet.KeepToSafeArea(canvas);
 
             // Wiring.
             guest.OnClick.AddListener(controller.GuestLogin);

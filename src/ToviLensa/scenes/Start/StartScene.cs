@@ -55,7 +55,7 @@ namespace ToviLensa.Scenes.Start
             controller.AdButtonObject = adPopup.AdButton.SceneObject;
             controller.LoaderObject = adPopup.Loader.SceneObject;
 
-            ExtrasSheet.Lobby(canvas);
+            LobbyExtrasSheet.Build(canvas);
 
             // Wiring.
             play.OnClick.AddListener(controller.Play);
