@@ -72,8 +72,6 @@ namespace ToviLensa.Utility
 
         public void ToggleBackdrop(bool active) { }
 
-        internal static int QueuedCount => m_MessagesQueue.Count;
-
         internal static void ResetStatics()
         {
             ResetInstance();
