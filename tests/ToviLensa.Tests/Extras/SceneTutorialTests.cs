@@ -1,5 +1,9 @@
+using System.Numerics;
 using ToviLensa.Advertising;
 using ToviLensa.Core;
+using ToviLensa.Platform;
+using ToviLensa.Scenes.Shared;
+using ToviLensa.Utility;
 using ToviLensa.Tests.Round;
 using ToviLensa.Tests.Support;
 using Xunit;
@@ -115,5 +119,35 @@ public class SceneTutorialTests
         Assert.Equal(new[] { 5, 6, 7, 9, 10, 11 }, Player.Tutorial.Keys.Order().ToArray());
         // every tip has gone, and none is left waiting to show
         Assert.DoesNotContain(new[] { 5, 6, 7, 9, 10, 11 }, step => game.IsShown(Box(step)));
+    }
+
+    [Fact]
+    public void A_tip_pops_in_and_has_faded_out_before_it_goes()
+    {
+        using var game = new GameHost("2-Start");
+        KitMessageBox box = null;
+        game.Engine.Scenes.Register("KitTip", () =>
+        {
+            var root = Kit.Canvas("Tips", TutorialSheet.SortingOrder);
+            box = Kit.MessageBox(root.Transform, "Tip", TutorialPages.Deal);
+        });
+        game.Engine.Scenes.Load("KitTip");
+        game.Step(2);
+
+        box.Root.SetActive(true);
+        game.Step();
+        // the in-animation fades the whole box through a group on it
+        var group = box.Root.GetComponent<CanvasGroup>();
+        Assert.True(box.Panel.LocalScale.X < 1f && group.Alpha < 1f);
+        game.StepSeconds(0.4f);
+        Assert.Equal(1f, box.Panel.LocalScale.X, 3);
+        Assert.Equal(1f, group.Alpha, 3);
+
+        Assert.True(game.Click(box.Button.SceneObject));
+        game.StepSeconds(MessageBox.CloseSeconds - 0.1f);
+        Assert.True(box.Root.ActiveSelf);
+        Assert.Equal(0f, group.Alpha, 3);
+        game.StepSeconds(0.15f);
+        Assert.False(box.Root.ActiveSelf);
     }
 }
