@@ -1,3 +1,4 @@
+using ToviLensa.Controllers;
 using ToviLensa.Core;
 using ToviLensa.Platform;
 using ToviLensa.Tests.Round;
@@ -70,5 +71,27 @@ public class SoundMomentTests
         }
         Assert.Contains("RoundWinPopup", seen);
         Assert.Contains("RoundLosePopup", seen);
+    }
+
+    [Fact]
+    public void A_round_that_ends_the_game_sounds_the_game_ending_instead_of_the_rounds()
+    {
+        using var game = new GameHost("3-Level", seed: 11);
+        game.WaitForScene("3-Level");
+        game.SetBalances(1000, 1000);
+        var table = new TableDriver(game);
+        var counts = new Counts(SoundsManager.Instance);
+        table.Shuffle();
+        // all in: the arrows stop at what either side has
+        table.Wait(() => game.IsShown("BidSubmitButton"), "the bet");
+        game.Step(30);
+        for (int i = 0; i < 8; i++) game.Click("Canvas/BidPopup/Canvas/Content/Up");
+        Assert.Equal(1000, BidController.Instance.CurrentBid);
+        table.SubmitBid();
+        table.DealUntilResult();
+
+        string result = table.ResultShown();
+        Assert.Contains(result, new[] { "GameWinPopup", "GameOverPopup" });
+        foreach (var ending in Counts.Endings) Assert.Equal(ending == result ? 1 : 0, counts[ending]);
     }
 }
