@@ -97,6 +97,9 @@ namespace ToviLensa.Advertising
             s_OnNoAdsToShow?.Invoke(placement);
         }
 
+        /// <summary>Whether the screens last asked for the banner to be shown; tests read it.</summary>
+        internal static bool BannerVisible => AdMediation.Simulator?.BannerDisplayed == true;
+
         /// <summary>The placement waiting for its video to close; tests read it.</summary>
         internal static AdsPlacement PendingPlacement => m_Placement;
 
