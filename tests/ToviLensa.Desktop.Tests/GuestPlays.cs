@@ -93,7 +93,8 @@ static class GuestPlays
         }
         // the arrows refuse to go past the smallest stake or past what either side has
         if (stake == Stake.Smallest) s.Block("repeat 30", () => s.Line("click " + k_Bet + "/Content/Down"));
-        if (stake == Stake.AllIn) s.Block("repeat 5", () => s.Line("click " + k_Bet + "/Content/Up"));
+        // all in from half the smaller balance, also when the house has grown past the opening top-up
+        if (stake == Stake.AllIn) s.Block("repeat 30", () => s.Line("click " + k_Bet + "/Content/Up"));
         s.Line("click BidSubmitButton");
     }
 
