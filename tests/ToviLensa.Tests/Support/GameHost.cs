@@ -13,8 +13,9 @@ public sealed class GameHost : IDisposable
     readonly List<string> m_Warnings = new();
     readonly bool m_OwnsDirectory;
 
-    public GameHost(string scene = GameSetup.FirstScene, string dataDirectory = null, int seed = 1234, bool quiet = true)
+    public GameHost(string scene = GameSetup.FirstScene, string dataDirectory = null, int seed = 1234, bool quiet = true, string serverUrl = null)
     {
+        ServerUrl = serverUrl;
         m_OwnsDirectory = dataDirectory == null;
         DataDirectory = dataDirectory ?? TestHost.NewDataDirectory();
         Seed = seed;
@@ -24,6 +25,8 @@ public sealed class GameHost : IDisposable
     }
 
     public TestHost Host { get; private set; }
+    /// <summary>The game server the client connects to; none unless a test starts one.</summary>
+    public string ServerUrl { get; }
     public string DataDirectory { get; }
     public int Seed { get; }
     public Engine Engine => Host.Engine;
@@ -36,6 +39,7 @@ public sealed class GameHost : IDisposable
     TestHost Launch(string scene)
     {
         GameSetup.ResetProcessState();
+        GameSetup.ServerUrl = ServerUrl;
         Rng.Seed(Seed);
         var host = new TestHost(DataDirectory);
         GameSetup.Register(host.Engine.Scenes);
