@@ -14,6 +14,9 @@ namespace ToviLensa
         /// <summary>The game server's WebSocket address; the desktop host may point it elsewhere.</summary>
         public static string ServerUrl = "ws://127.0.0.1:3100/socket.io/?EIO=4&transport=websocket";
 
+        /// <summary>Log in under this first name without the dialog (the host's login option); null asks.</summary>
+        public static string LoginName;
+
         public static void Register(SceneRegistry scenes)
         {
             scenes.Register(SceneLoader.LoginScene, LoginScene.Build);

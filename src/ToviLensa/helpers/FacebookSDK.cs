@@ -43,6 +43,9 @@ namespace ToviLensa.Helpers
 
         public static bool IsLoggedIn() => s_Provider != null && s_Provider.IsLoggedIn;
 
+        /// <summary>Whether the account provider has reported itself ready.</summary>
+        internal static bool IsInitialized => s_Provider != null && s_Provider.IsInitialized;
+
         protected override void Awake()
         {
             base.Awake();

@@ -13,9 +13,10 @@ public sealed class GameHost : IDisposable
     readonly List<string> m_Warnings = new();
     readonly bool m_OwnsDirectory;
 
-    public GameHost(string scene = GameSetup.FirstScene, string dataDirectory = null, int seed = 1234, bool quiet = true, string serverUrl = null)
+    public GameHost(string scene = GameSetup.FirstScene, string dataDirectory = null, int seed = 1234, bool quiet = true, string serverUrl = null, string loginName = null)
     {
         ServerUrl = serverUrl;
+        LoginName = loginName;
         m_OwnsDirectory = dataDirectory == null;
         DataDirectory = dataDirectory ?? TestHost.NewDataDirectory();
         Seed = seed;
@@ -27,6 +28,8 @@ public sealed class GameHost : IDisposable
     public TestHost Host { get; private set; }
     /// <summary>The game server the client connects to; none unless a test starts one.</summary>
     public string ServerUrl { get; }
+    /// <summary>The first name the account provider logs in with, without its dialog.</summary>
+    public string LoginName { get; }
     public string DataDirectory { get; }
     public int Seed { get; }
     public Engine Engine => Host.Engine;
@@ -40,6 +43,7 @@ public sealed class GameHost : IDisposable
     {
         GameSetup.ResetProcessState();
         GameSetup.ServerUrl = ServerUrl;
+        GameSetup.LoginName = LoginName;
         Rng.Seed(Seed);
         var host = new TestHost(DataDirectory);
         GameSetup.Register(host.Engine.Scenes);
@@ -105,6 +109,25 @@ public sealed class GameHost : IDisposable
         if (!StepUntil(() => IsShown(nameOrPath), maxSeconds))
             throw new TimeoutException($"'{nameOrPath}' was not shown within {maxSeconds} s in '{Scene}'");
         if (!Click(nameOrPath)) throw new InvalidOperationException($"'{nameOrPath}' did not take the click in '{Scene}'");
+    }
+
+    /// <summary>
+    /// Steps frames at the pace of the wall clock until the condition holds, for waits on a real
+    /// server: its answers take real time, while game timers count frames.
+    /// </summary>
+    public void WaitFor(Func<bool> condition, string what, float maxSeconds = 20f)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long frames = 0;
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > maxSeconds)
+                throw new TimeoutException($"{what}: not within {maxSeconds} s (in '{Scene}')");
+            Step();
+            frames++;
+            double ahead = frames * Host.FrameSeconds - clock.Elapsed.TotalSeconds;
+            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
     }
 
     /// <summary>Both balances of the coin ledger.</summary>

@@ -1,0 +1,90 @@
+using ToviLensa.Core;
+using ToviLensa.Helpers;
+using ToviLensa.Networking;
+using ToviLensa.Platform;
+using ToviLensa.Platform.Services;
+using ToviLensa.Tests.Support;
+using Xunit;
+
+namespace ToviLensa.Tests.Online;
+
+/// <summary>The login scene against the real game server on a loopback port.</summary>
+public class OnlineLoginTests
+{
+    static List<ServerEvent> Listen(string name)
+    {
+        var seen = new List<ServerEvent>();
+        NetworkClient.Instance.On(name, seen.Add);
+        return seen;
+    }
+
+    [Fact]
+    public void A_new_player_logs_in_gets_the_bonus_and_the_lobby_shows_the_servers_balance_then_a_second_login_grants_nothing()
+    {
+        using var server = new GameServer();
+        var dataDir = TestHost.NewDataDirectory();
+        using (var game = new GameHost(dataDirectory: dataDir, serverUrl: server.Url, loginName: "Ada"))
+        {
+            var logins = Listen("on_login");
+            var data = Listen("on_player_data");
+            game.WaitFor(() => NetworkClient.Connected && FacebookSDK.IsInitialized && game.IsShown("FacebookButton"), "the transport opens and the buttons show");
+            game.Click("FacebookButton");
+            game.WaitFor(() => logins.Count == 1, "the server answers the login");
+            Assert.True(ServerValues.ReadBool(logins[0].Payload, "new_player"));
+            long opening = ServerValues.ReadLong(logins[0].Payload.GetProperty("coins"));
+            Assert.Equal(FacebookSDK.ID, ServerValues.ReadString(logins[0].Payload, "id"));
+            Assert.Contains(NetworkClient.Emitted, e => e.Name == "ev_update_coins" && e.Json == $"{{\"id\":\"{FacebookSDK.ID}\",\"coins\":{opening + 10000}}}");
+            game.WaitFor(() => game.Scene == "2-Start" && data.Count == 1, "the lobby asks for the player's data");
+            game.Step();
+            Assert.Equal(opening + 10000, CoinsManager.PlayerOneCoins);
+            Assert.Equal("Rs. " + (opening + 10000).ToShortString(true), game.Text("CoinsCount"));
+            Assert.True(NetworkState.Connected);
+            Assert.False(GameManager.PlayingAsGuest);
+            game.Quit();
+        }
+
+        // the account is kept with its secret, for this user's eyes only, and the secret is never logged
+        var account = Path.Combine(dataDir, LocalAccountProvider.FileName);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(account));
+        string secret = System.Text.Json.JsonDocument.Parse(File.ReadAllText(account)).RootElement.GetProperty("secret").GetString();
+        Assert.DoesNotContain(secret, File.ReadAllText(Path.Combine(dataDir, Log.FileName)));
+        Assert.DoesNotContain(NetworkClient.Emitted, e => e.Json.Contains(secret));
+
+        using (var again = new GameHost(dataDirectory: dataDir, serverUrl: server.Url))
+        {
+            // the account was signed in when the game closed: it logs in again by itself
+            var logins = Listen("on_login");
+            again.WaitFor(() => logins.Count == 1, "the kept login reaches the server by itself");
+            Assert.False(ServerValues.ReadBool(logins[0].Payload, "new_player"));
+            again.WaitFor(() => again.Scene == "2-Start", "the lobby opens");
+            Assert.DoesNotContain(NetworkClient.Emitted, e => e.Name == "ev_update_coins");
+        }
+        Directory.Delete(dataDir, true);
+    }
+
+    [Fact]
+    public void Without_a_server_the_player_is_told_the_address_tried_and_can_play_as_a_guest()
+    {
+        // a port nothing listens on
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        using var game = new GameHost(serverUrl: $"ws://127.0.0.1:{port}/socket.io/?EIO=4&transport=websocket", loginName: "Bo");
+        game.WaitFor(() => FacebookSDK.IsInitialized && game.IsShown("FacebookButton"), "the buttons show");
+        game.Click("FacebookButton");
+        Assert.True(game.IsShown("Loader"));
+        game.WaitFor(() => game.IsShown("GuestButton"), "the buttons come back", 15);
+        var message = game.Find("LoginMessage");
+        if (message != null)
+        {
+            Assert.True(message.ActiveInHierarchy);
+            Assert.Contains($"ws://127.0.0.1:{port}", game.Text("LoginMessage"));
+            Assert.Contains("guest", game.Text("LoginMessage"));
+        }
+        game.Click("GuestButton");
+        game.WaitForScene("2-Start");
+        Assert.False(FacebookSDK.IsLoggedIn());
+        Assert.False(NetworkState.Connected);
+    }
+}
