@@ -48,6 +48,8 @@ namespace ToviLensa.Controllers
         void Init()
         {
             CanvasObject.SetActive(true);
+            int boxIn = Animator.StringToHash("NotificationBoxIn");
+            if (NotificationAnimator != null && NotificationAnimator.HasState(boxIn)) NotificationAnimator.Play(boxIn);
             try
             {
                 SoundsManager.Instance.PlayPopup();
