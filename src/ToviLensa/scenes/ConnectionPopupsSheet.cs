@@ -27,6 +27,9 @@ namespace ToviLensa.Scenes
             Kit.Label(lost.Content, "This computer is not connected to a network.\nCheck the connection, then try again.", 24, new Vector2(0, 60), new Vector2(580, 80), name: "Message").Wrap = true;
             var tryAgain = Kit.Button(lost.Content, "TryAgainButton", "TRY AGAIN", ButtonStyle.Green, new Vector2(300, 80), new Vector2(0, -100));
 
+            // a lost connection covers every other popup
+            server.Root.SortingOrder = 120;
+            lost.Root.SortingOrder = 121;
             message.Wrap = true;
             restart.SceneObject.SetActive(false);
             var handler = server.Root.AddComponent<ServerDisconnectHandler>();

@@ -23,6 +23,7 @@ namespace ToviLensa.Scenes
             var login = Kit.Button(kit.Content, "DialogLoginButton", "LOG IN", ButtonStyle.Green, new Vector2(220, 76), new Vector2(120, -110));
             var cancel = Kit.Button(kit.Content, "DialogCancelButton", "CANCEL", ButtonStyle.Gray, new Vector2(220, 76), new Vector2(-120, -110));
 
+            kit.Root.SortingOrder = 130;
             entry.Placeholder = "First name";
             entry.CharacterLimit = 24;
             entry.TextColor = Color.White;

@@ -1,0 +1,105 @@
+using ToviLensa.Core;
+using ToviLensa.Helpers;
+using ToviLensa.Networking;
+using ToviLensa.Scenes;
+using ToviLensa.Scenes.Start;
+using ToviLensa.Tests.Support;
+using Xunit;
+
+namespace ToviLensa.Tests.Online;
+
+/// <summary>Matchmaking and a session against the real server: a bot match, an outage and its restore.</summary>
+public class OnlineSessionTests
+{
+    /// <summary>Logs a new player in through the login scene and waits for the lobby's refreshed balance.</summary>
+    internal static void LogIn(GameHost game)
+    {
+        var data = new List<ServerEvent>();
+        NetworkClient.Instance.On("on_player_data", data.Add);
+        game.WaitFor(() => NetworkClient.Connected && FacebookSDK.IsInitialized && game.IsShown("FacebookButton"), "the transport opens and the buttons show");
+        game.Click("FacebookButton");
+        game.WaitFor(() => game.Scene == "2-Start" && data.Count > 0, "the lobby has the server's balance");
+        game.Step();
+    }
+
+    static List<ServerEvent> Listen(string name)
+    {
+        var seen = new List<ServerEvent>();
+        NetworkClient.Instance.On(name, seen.Add);
+        return seen;
+    }
+
+    [Fact]
+    public void A_bot_match_stores_the_session_and_both_balances_then_an_outage_shows_the_popup_and_the_session_comes_back()
+    {
+        using var server = new GameServer(botWaitMs: 200);
+        using var game = new GameHost(serverUrl: server.Url, loginName: "Ada");
+        LogIn(game);
+        var popups = ConnectionPopupsSheet.Build();
+        var search = SearchPopupSheet.Build();
+        var matches = Listen("on_search_game");
+        var restores = Listen("on_reconnect");
+        game.Step();
+
+        search.Popup.Open();
+        game.WaitFor(() => search.ContinueButton.SceneObject.ActiveInHierarchy, "the bot match completes");
+        var match = Assert.Single(matches).Payload;
+        Assert.True(ServerValues.ReadBool(match, "is_bot"));
+        Assert.Equal(ServerValues.ReadString(match, "id"), NetworkState.SessionId);
+        Assert.Equal(ServerValues.ReadLong(match.GetProperty("player_1_coins")), CoinsManager.PlayerOneCoins);
+        Assert.Equal(ServerValues.ReadLong(match.GetProperty("player_2_coins")), CoinsManager.PlayerTwoCoins);
+        Assert.Equal(ServerValues.ReadString(match, "player_2_name"), search.Session.PlayerTwo.NameText.Text);
+        Assert.Same(FacebookSDK.Instance.DefaultPicture, NetworkState.PlayerTwoPic);
+        string session = NetworkState.SessionId;
+
+        server.Kill();
+        game.WaitFor(() => popups.ServerPopup.Canvas.ActiveInHierarchy, "the server-disconnect popup opens");
+        Assert.True(popups.Handler.LoaderObject.ActiveInHierarchy);
+        Assert.False(popups.RestartButton.SceneObject.ActiveInHierarchy);
+        int sentBefore = NetworkClient.Emitted.Count;
+
+        server.Start();
+        game.WaitFor(() => restores.Count == 1, "the session is re-attached", 30);
+        game.WaitFor(() => !popups.ServerPopup.Canvas.ActiveInHierarchy, "the popup closes");
+        Assert.True(GameUtils.IsDone(restores[0]));
+        Assert.Equal(session, NetworkState.SessionId);
+        // the client logged in again with its token before asking for its session
+        var after = NetworkClient.Emitted.Skip(sentBefore).Where(e => e.Sent).Select(e => e.Name).ToList();
+        Assert.Equal(new[] { "ev_login", "ev_reconnect" }, after.Take(2));
+        Assert.Equal($"{{\"session\":\"{session}\"}}", NetworkClient.Emitted.Last(e => e.Name == "ev_reconnect").Json);
+
+        // the restored socket is logged in: the lobby's data request is served again
+        var data = Listen("on_player_data");
+        NetworkClient.Instance.Emit("ev_player_data", new System.Text.Json.Nodes.JsonObject { ["id"] = FacebookSDK.ID });
+        game.WaitFor(() => data.Count == 1, "player data after the restore");
+        Assert.True(GameUtils.IsDone(data[0]));
+    }
+
+    [Fact]
+    public void Without_an_answer_the_restart_button_shows_after_15_seconds_and_takes_the_player_back_to_the_lobby()
+    {
+        using var server = new GameServer(botWaitMs: 200);
+        using var game = new GameHost(serverUrl: server.Url, loginName: "Ada");
+        LogIn(game);
+        var popups = ConnectionPopupsSheet.Build();
+        var search = SearchPopupSheet.Build();
+        game.Step();
+        search.Popup.Open();
+        game.WaitFor(() => search.ContinueButton.SceneObject.ActiveInHierarchy, "the bot match completes");
+        string session = NetworkState.SessionId;
+
+        server.Kill();
+        game.WaitFor(() => popups.ServerPopup.Canvas.ActiveInHierarchy, "the server-disconnect popup opens");
+        // no server comes back: game time runs on to the restart offer
+        game.StepSeconds(14.5f);
+        Assert.False(popups.RestartButton.SceneObject.ActiveInHierarchy);
+        game.StepSeconds(0.6f);
+        Assert.True(popups.RestartButton.SceneObject.ActiveInHierarchy);
+        Assert.False(popups.Handler.LoaderObject.ActiveInHierarchy);
+        NetworkClient.Emitted.Clear();
+        game.Click(popups.RestartButton.SceneObject);
+        Assert.Null(NetworkState.SessionId);
+        Assert.Equal(("ev_game_over", $"{{\"id\":\"{session}\",\"win\":false}}"), (NetworkClient.Emitted.Single().Name, NetworkClient.Emitted.Single().Json));
+        game.WaitForSceneLoad("2-Start");
+    }
+}
