@@ -103,3 +103,47 @@ public class OnlineSessionTests
         game.WaitForSceneLoad("2-Start");
     }
 }
+
+/// <summary>Two human players: the match, and the result pushed when the other one leaves.</summary>
+public class OnlinePushTests
+{
+    [Fact]
+    public void Two_players_are_matched_and_when_the_other_leaves_the_pushed_amount_is_shown_and_moves_the_coins()
+    {
+        using var server = new GameServer();
+        using var game = new GameHost(serverUrl: server.Url, loginName: "Ada");
+        OnlineSessionTests.LogIn(game);
+        var search = SearchPopupSheet.Build();
+        var notice = NotificationSheet.Build();
+        var pushes = new List<ServerEvent>();
+        NetworkClient.Instance.On("on_game_over", pushes.Add);
+        game.Step();
+
+        using var peer = new Peer(server, "700000000000001", "Bo");
+        Assert.True(peer.Next("logged_in").GetProperty("done").GetBoolean());
+        search.Popup.Open();
+        game.WaitFor(() => search.ContinueButton.SceneObject.ActiveInHierarchy, "the two players are matched");
+        Assert.Equal(FacebookSDK.ID, peer.Next("matched").GetProperty("opponent").GetString());
+        Assert.Equal("Bo", search.Session.PlayerTwo.NameText.Text);
+        Assert.False(notice.Canvas.ActiveSelf);
+        long before = CoinsManager.PlayerOneCoins;
+
+        peer.Send("bet 700");
+        peer.Next("bet");
+        peer.Send("leave");
+        game.WaitFor(() => notice.Canvas.ActiveInHierarchy, "the result of the game the other player left is shown");
+        var push = Assert.Single(pushes).Payload;
+        long amount = ServerValues.ReadLong(push.GetProperty("amount"));
+        Assert.True(amount > 0);
+        Assert.Equal(FacebookSDK.ID, ServerValues.ReadString(push, "player_2_id"));
+        Assert.False(ServerValues.ReadLooseBool(push, "player_1_win"));
+        Assert.True(notice.Notifications.WinSectionObject.ActiveSelf);
+        Assert.Equal("Bo", notice.Notifications.PlayerOneNameText.Text);
+        Assert.Equal("Rs. " + amount.ToShortString(true), notice.Notifications.PlayerWinAmountText.Text);
+        Assert.Equal(before + amount, CoinsManager.PlayerOneCoins);
+
+        game.Click(notice.CloseButton.SceneObject);
+        game.StepSeconds(0.6f);
+        Assert.False(notice.Canvas.ActiveSelf);
+    }
+}
