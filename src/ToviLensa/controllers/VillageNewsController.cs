@@ -69,7 +69,8 @@ namespace ToviLensa.Controllers
             var news = e.Payload.GetProperty("news");
             int count = news.GetArrayLength();
             SetActive(NoDataFoundObject, count == 0);
-            SetActive(CloseButtonObject, count > 0);
+            // the popup keeps its way out even when there is no news to read
+            SetActive(CloseButtonObject, true);
             foreach (var entry in news.EnumerateArray())
             {
                 try
