@@ -145,5 +145,23 @@ public class OnlinePushTests
         game.Click(notice.CloseButton.SceneObject);
         game.StepSeconds(0.6f);
         Assert.False(notice.Canvas.ActiveSelf);
+
+        // the result is in the village news under the leaver's name, and both players on the leaderboard
+        var news = NewsPopupSheet.Build();
+        var board = LeaderboardPopupSheet.Build();
+        game.Step();
+        news.Popup.Open();
+        game.WaitFor(() => news.News.ContentObject.Transform.ChildCount > 0, "the news arrives");
+        var line = news.News.ContentObject.Transform.GetChild(0).SceneObject.GetComponent<ToviLensa.UI.NewsLineUI>();
+        Assert.Equal("Bo", line.PlayerNameText.Text);
+        Assert.Equal("Rs. -" + amount.ToShortString(true), line.AmountText.Text);
+        Assert.False(line.Win);
+        news.Popup.Close();
+        board.Popup.Open();
+        game.WaitFor(() => board.Board.ContentObject.Transform.ChildCount == 2, "the leaderboard arrives");
+        var rows = Enumerable.Range(0, 2).Select(i => board.Board.ContentObject.Transform.GetChild(i).SceneObject.GetComponent<ToviLensa.UI.LeaderboardListItemUI>()).ToList();
+        Assert.Equal(new[] { "Ada", "Bo" }, rows.Select(r => r.PlayerNameText.Text));
+        Assert.Equal(new[] { "1", "2" }, rows.Select(r => r.PlaceText.Text));
+        Assert.Equal("Rs. " + CoinsManager.PlayerOneCoins.ToShortString(true), rows[0].CoinsText.Text);
     }
 }
