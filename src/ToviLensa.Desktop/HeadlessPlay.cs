@@ -17,13 +17,13 @@ public static class HeadlessPlay
     // Game time one round may take before the run is taken to be stuck.
     const float k_RoundBudgetSeconds = 300f;
 
-    public static int Run(int rounds, string dataDir)
+    public static int Run(int rounds, string dataDir, string login = null)
     {
         var dir = dataDir ?? HostServices.DefaultDataDirectory();
         Directory.CreateDirectory(dir);
         bool toConsole = Log.ToConsole;
         Log.ToConsole = false;
-        var player = new Player(Math.Max(0, rounds));
+        var player = new Player(Math.Max(0, rounds), login);
         int code;
         var clock = Stopwatch.StartNew();
         using (var host = new TestHost(dir, k_FrameSeconds))
@@ -33,6 +33,7 @@ public static class HeadlessPlay
                 GameSetup.Register(host.Engine.Scenes);
                 host.Start(GameSetup.FirstScene);
                 code = player.Play(host);
+                if (login != null) code = player.SettleOnline(code);
                 host.Quit();
                 Log.Info($"Played {player.Rounds} rounds in {clock.Elapsed.TotalSeconds:F1} s ({player.Frames} frames)");
             }
@@ -46,7 +47,7 @@ public static class HeadlessPlay
         Log.ToConsole = toConsole;
         if (code != 0) Console.Error.WriteLine(player.Trouble ?? "The run did not finish");
         Console.Out.WriteLine($"rounds={player.Rounds} wins={player.Wins} losses={player.Losses} " +
-                              $"coins_one={CoinsManager.PlayerOneCoins} coins_two={CoinsManager.PlayerTwoCoins}");
+                              $"coins_one={player.ServerCoins ?? CoinsManager.PlayerOneCoins} coins_two={CoinsManager.PlayerTwoCoins}");
         return code;
     }
 
@@ -62,7 +63,26 @@ public static class HeadlessPlay
         TestHost m_Host;
         string m_OpenResult;
 
-        public Player(int target) { m_Target = target; }
+        readonly string m_Login;
+        OnlineTurns m_Online;
+
+        public Player(int target, string login)
+        {
+            m_Target = target;
+            m_Login = login;
+        }
+
+        /// <summary>The server's balance at the end of an online run.</summary>
+        public long? ServerCoins;
+
+        /// <summary>Leaves the session and reads the server's balance; a run whose balance is unknown fails.</summary>
+        public int SettleOnline(int code)
+        {
+            ServerCoins = OnlineTurns.ServerBalance(() => m_Host.Step(), k_FrameSeconds);
+            if (ServerCoins != null || code != 0) return code;
+            Trouble = "The game server did not report the balance at the end";
+            return 1;
+        }
 
         public int Rounds, Wins, Losses;
         public long Frames => m_Host?.Engine.Clock.FrameCount ?? 0;
@@ -71,6 +91,7 @@ public static class HeadlessPlay
         public int Play(TestHost host)
         {
             m_Host = host;
+            if (m_Login != null) m_Online = new OnlineTurns(host.Find, Press);
             double budgetEnd = k_RoundBudgetSeconds;
             int lastRounds = 0;
             while (Rounds < m_Target)
@@ -92,7 +113,14 @@ public static class HeadlessPlay
 
         string Scene => m_Host.Engine.Scenes.ActiveScene;
 
-        void Step(int frames = 1) => m_Host.Step(frames);
+        void Step(int frames = 1)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                m_Host.Step();
+                m_Online?.Pace(k_FrameSeconds, Scene == "3-Level");
+            }
+        }
 
         // A result popup that has just opened decides the round that led to it.
         void NoteResult()
@@ -112,7 +140,7 @@ public static class HeadlessPlay
         /// <summary>One press, if the screen offers one; false when there is nothing to do yet.</summary>
         bool Act() => Scene switch
         {
-            "1-Login" => Press("GuestButton"),
+            "1-Login" => m_Login != null ? Press("LoginButton") : Press("GuestButton"),
             "2-Start" => Lobby(),
             "3-Level" => Table(),
             _ => false,
@@ -120,6 +148,7 @@ public static class HeadlessPlay
 
         bool Lobby()
         {
+            if (m_Online != null && m_Online.Popups()) return false;
             if (m_Host.IsShown("ContinueWithAdPopup/Canvas") && CoinsManager.PlayerOneCoins <= 0)
             {
                 Trouble = "The player has no coins left and no ad can be watched";
@@ -130,6 +159,7 @@ public static class HeadlessPlay
 
         bool Table()
         {
+            if (m_Online != null && m_Online.Popups()) return false;
             foreach (var p in k_WinPopups)
                 if (PopupShown(p)) return Press(In(p, "CollectCoinsButton")) || Press(In(p, "PlayAnotherButton"));
             if (PopupShown("RoundLosePopup")) return Press(In("RoundLosePopup", "NewBidButton"));

@@ -19,8 +19,9 @@ static class Program
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
         if (options.ListScenes) return ListScenes();
         if (options.ServerUrl != null) GameSetup.ServerUrl = options.ServerUrl;
+        GameSetup.LoginName = options.Login;
         if (options.PlayRounds is { } rounds)
-            return HeadlessPlay.Run(rounds, options.DataDirectory ?? HostServices.DefaultDataDirectory());
+            return HeadlessPlay.Run(rounds, options.DataDirectory ?? HostServices.DefaultDataDirectory(), options.Login);
         if (options.Headless) return HeadlessRun.Run(options, RegisterScenes, scenes => FirstScene(scenes, options));
         HostScript script = null;
         if (options.ScriptFile != null)

@@ -104,7 +104,9 @@ namespace ToviLensa.Helpers
                 return;
             }
             string name = PresetName ?? (s_Provider.IsLoggedIn ? s_Provider.KnownName : null);
-            s_Provider.LogIn(NamePrompt, name, AuthCallback);
+            // the dialog belongs to the login scene; once that has gone there is none
+            var prompt = NamePrompt is EngineObject o && o == null ? null : NamePrompt;
+            s_Provider.LogIn(prompt, name, AuthCallback);
         }
 
         void AuthCallback(bool _)

@@ -37,10 +37,6 @@ namespace ToviLensa.Scenes
             var adLoader = Kit.Label(adPopup.Content, "Loading video…", 26, new Vector2(0, -112), new Vector2(300, 60), name: "Loader");
             var adClose = Kit.IconButton(adPopup.Content, "CloseButton", IconNames.Close, new Vector2(292, 192), 58, ButtonStyle.Red);
 
-            var searchPopup = Kit.Popup(null, "SearchForPlayerPopup", "FINDING AN OPPONENT", new Vector2(620, 400));
-            Kit.Label(searchPopup.Content, "Looking for a player…", 28, new Vector2(0, 10), new Vector2(520, 60), name: "Message");
-            var searchClose = Kit.IconButton(searchPopup.Content, "CloseButton", IconNames.Close, new Vector2(292, 182), 58, ButtonStyle.Red);
-
             var controllerObject = new SceneObject("StartController");
 
             // Settings.
@@ -57,20 +53,19 @@ namespace ToviLensa.Scenes
             chips.PreserveAspect = true;
             adLoader.SceneObject.SetActive(false);
             var adPopupUI = Popup(adPopup);
-            var searchPopupUI = Popup(searchPopup);
             var controller = controllerObject.AddComponent<StartController>();
             controller.ContinueWithAdPopupUI = adPopupUI;
-            controller.SearchForPlayerPopup = searchPopupUI;
             controller.CoinsCount = coinsCount;
             controller.AdButtonObject = adButton.SceneObject;
             controller.LoaderObject = adLoader.SceneObject;
+
+            Start.OnlineLobby.Build(canvas.Transform, controller);
+            Start.OnlineLobby.PlayerBadge(name, avatar, hint);
 
             // Wiring.
             play.OnClick.AddListener(controller.Play);
             adButton.OnClick.AddListener(controller.Reward);
             adClose.OnClick.AddListener(adPopupUI.Close);
-            searchClose.OnClick.AddListener(searchPopupUI.Close);
-            searchPopupUI.OnClose.AddListener(controller.DestroySession);
         }
 
         static PopupUI Popup(KitPopup parts)

@@ -16,8 +16,8 @@ public class DailyRewardsTests
     {
         var game = new GameHost(loginName: "Ada");
         LocalClock.Use(() => k_Now);
-        game.StepUntil(() => FacebookSDK.IsInitialized && game.IsShown("FacebookButton"), 5);
-        game.Click("FacebookButton");
+        game.StepUntil(() => FacebookSDK.IsInitialized && game.IsShown("LoginButton"), 5);
+        game.Click("LoginButton");
         Assert.True(FacebookSDK.IsLoggedIn());
         return game;
     }

@@ -27,8 +27,8 @@ public class OnlineLoginTests
         {
             var logins = Listen("on_login");
             var data = Listen("on_player_data");
-            game.WaitFor(() => NetworkClient.Connected && FacebookSDK.IsInitialized && game.IsShown("FacebookButton"), "the transport opens and the buttons show");
-            game.Click("FacebookButton");
+            game.WaitFor(() => NetworkClient.Connected && FacebookSDK.IsInitialized && game.IsShown("LoginButton"), "the transport opens and the buttons show");
+            game.Click("LoginButton");
             game.WaitFor(() => logins.Count == 1, "the server answers the login");
             Assert.True(ServerValues.ReadBool(logins[0].Payload, "new_player"));
             long opening = ServerValues.ReadLong(logins[0].Payload.GetProperty("coins"));
@@ -71,8 +71,8 @@ public class OnlineLoginTests
         int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
         using var game = new GameHost(serverUrl: $"ws://127.0.0.1:{port}/socket.io/?EIO=4&transport=websocket", loginName: "Bo");
-        game.WaitFor(() => FacebookSDK.IsInitialized && game.IsShown("FacebookButton"), "the buttons show");
-        game.Click("FacebookButton");
+        game.WaitFor(() => FacebookSDK.IsInitialized && game.IsShown("LoginButton"), "the buttons show");
+        game.Click("LoginButton");
         Assert.True(game.IsShown("Loader"));
         game.WaitFor(() => game.IsShown("GuestButton"), "the buttons come back", 15);
         var message = game.Find("LoginMessage");

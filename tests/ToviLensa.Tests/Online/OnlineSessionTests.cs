@@ -1,3 +1,4 @@
+using ToviLensa.Controllers;
 using ToviLensa.Core;
 using ToviLensa.Helpers;
 using ToviLensa.Networking;
@@ -16,10 +17,30 @@ public class OnlineSessionTests
     {
         var data = new List<ServerEvent>();
         NetworkClient.Instance.On("on_player_data", data.Add);
-        game.WaitFor(() => NetworkClient.Connected && FacebookSDK.IsInitialized && game.IsShown("FacebookButton"), "the transport opens and the buttons show");
-        game.Click("FacebookButton");
+        game.WaitFor(() => NetworkClient.Connected && FacebookSDK.IsInitialized && game.IsShown("LoginButton"), "the transport opens and the buttons show");
+        game.Click("LoginButton");
         game.WaitFor(() => game.Scene == "2-Start" && data.Count > 0, "the lobby has the server's balance");
         game.Step();
+    }
+
+    /// <summary>Closes what a logged-in player's lobby opens by itself: the daily rewards over the news.</summary>
+    internal static void ClearLobby(GameHost game)
+    {
+        game.WaitFor(() => game.IsShown("DailyRewardsPopup/Canvas"), "the daily rewards open by themselves");
+        game.Click("DailyRewardsPopup/Canvas/Content/DoneButton");
+        game.WaitFor(() => !game.IsShown("DailyRewardsPopup/Canvas"), "the daily rewards close");
+        Assert.True(game.IsShown("VillageNewsPopup/Canvas"));
+        game.WaitFor(() => game.IsShown("VillageNewsPopup/Canvas/Content/CloseButton"), "the news arrive");
+        game.Click("VillageNewsPopup/Canvas/Content/CloseButton");
+        game.WaitFor(() => !game.IsShown("VillageNewsPopup/Canvas"), "the news close");
+    }
+
+    /// <summary>Presses Play and waits until the match can be continued.</summary>
+    internal static SessionController Match(GameHost game)
+    {
+        game.Click("PlayButton");
+        game.WaitFor(() => game.IsShown("SearchForPlayerPopup/Canvas/Content/Match/ContinueButton"), "the match completes");
+        return game.Get<SessionController>("SearchForPlayerPopup");
     }
 
     static List<ServerEvent> Listen(string name)
@@ -35,32 +56,29 @@ public class OnlineSessionTests
         using var server = new GameServer(botWaitMs: 200);
         using var game = new GameHost(serverUrl: server.Url, loginName: "Ada");
         LogIn(game);
-        var popups = ConnectionPopupsSheet.Build();
-        var search = SearchPopupSheet.Build();
+        ClearLobby(game);
         var matches = Listen("on_search_game");
         var restores = Listen("on_reconnect");
-        game.Step();
-
-        search.Popup.Open();
-        game.WaitFor(() => search.ContinueButton.SceneObject.ActiveInHierarchy, "the bot match completes");
+        var search = Match(game);
         var match = Assert.Single(matches).Payload;
         Assert.True(ServerValues.ReadBool(match, "is_bot"));
         Assert.Equal(ServerValues.ReadString(match, "id"), NetworkState.SessionId);
         Assert.Equal(ServerValues.ReadLong(match.GetProperty("player_1_coins")), CoinsManager.PlayerOneCoins);
         Assert.Equal(ServerValues.ReadLong(match.GetProperty("player_2_coins")), CoinsManager.PlayerTwoCoins);
-        Assert.Equal(ServerValues.ReadString(match, "player_2_name"), search.Session.PlayerTwo.NameText.Text);
+        Assert.Equal(ServerValues.ReadString(match, "player_2_name"), search.PlayerTwo.NameText.Text);
         Assert.Same(FacebookSDK.Instance.DefaultPicture, NetworkState.PlayerTwoPic);
         string session = NetworkState.SessionId;
 
         server.Kill();
-        game.WaitFor(() => popups.ServerPopup.Canvas.ActiveInHierarchy, "the server-disconnect popup opens");
-        Assert.True(popups.Handler.LoaderObject.ActiveInHierarchy);
-        Assert.False(popups.RestartButton.SceneObject.ActiveInHierarchy);
+        game.WaitFor(() => game.IsShown("ServerDisconnectPopup/Canvas"), "the server-disconnect popup opens");
+        var handler = game.Get<ServerDisconnectHandler>("ServerDisconnectPopup");
+        Assert.True(handler.LoaderObject.ActiveInHierarchy);
+        Assert.False(handler.RestartButtonObject.ActiveInHierarchy);
         int sentBefore = NetworkClient.Emitted.Count;
 
         server.Start();
         game.WaitFor(() => restores.Count == 1, "the session is re-attached", 30);
-        game.WaitFor(() => !popups.ServerPopup.Canvas.ActiveInHierarchy, "the popup closes");
+        game.WaitFor(() => !game.IsShown("ServerDisconnectPopup/Canvas"), "the popup closes");
         Assert.True(GameUtils.IsDone(restores[0]));
         Assert.Equal(session, NetworkState.SessionId);
         // the client logged in again with its token before asking for its session
@@ -81,23 +99,21 @@ public class OnlineSessionTests
         using var server = new GameServer(botWaitMs: 200);
         using var game = new GameHost(serverUrl: server.Url, loginName: "Ada");
         LogIn(game);
-        var popups = ConnectionPopupsSheet.Build();
-        var search = SearchPopupSheet.Build();
-        game.Step();
-        search.Popup.Open();
-        game.WaitFor(() => search.ContinueButton.SceneObject.ActiveInHierarchy, "the bot match completes");
+        ClearLobby(game);
+        Match(game);
         string session = NetworkState.SessionId;
 
         server.Kill();
-        game.WaitFor(() => popups.ServerPopup.Canvas.ActiveInHierarchy, "the server-disconnect popup opens");
+        game.WaitFor(() => game.IsShown("ServerDisconnectPopup/Canvas"), "the server-disconnect popup opens");
+        var handler = game.Get<ServerDisconnectHandler>("ServerDisconnectPopup");
         // no server comes back: game time runs on to the restart offer
         game.StepSeconds(14.5f);
-        Assert.False(popups.RestartButton.SceneObject.ActiveInHierarchy);
+        Assert.False(handler.RestartButtonObject.ActiveInHierarchy);
         game.StepSeconds(0.6f);
-        Assert.True(popups.RestartButton.SceneObject.ActiveInHierarchy);
-        Assert.False(popups.Handler.LoaderObject.ActiveInHierarchy);
+        Assert.True(handler.RestartButtonObject.ActiveInHierarchy);
+        Assert.False(handler.LoaderObject.ActiveInHierarchy);
         NetworkClient.Emitted.Clear();
-        game.Click(popups.RestartButton.SceneObject);
+        game.Click(handler.RestartButtonObject);
         Assert.Null(NetworkState.SessionId);
         Assert.Equal(("ev_game_over", $"{{\"id\":\"{session}\",\"win\":false}}"), (NetworkClient.Emitted.Single().Name, NetworkClient.Emitted.Single().Json));
         game.WaitForSceneLoad("2-Start");
@@ -113,53 +129,54 @@ public class OnlinePushTests
         using var server = new GameServer();
         using var game = new GameHost(serverUrl: server.Url, loginName: "Ada");
         OnlineSessionTests.LogIn(game);
-        var search = SearchPopupSheet.Build();
-        var notice = NotificationSheet.Build();
+        OnlineSessionTests.ClearLobby(game);
         var pushes = new List<ServerEvent>();
         NetworkClient.Instance.On("on_game_over", pushes.Add);
-        game.Step();
 
         using var peer = new Peer(server, "700000000000001", "Bo");
         Assert.True(peer.Next("logged_in").GetProperty("done").GetBoolean());
-        search.Popup.Open();
-        game.WaitFor(() => search.ContinueButton.SceneObject.ActiveInHierarchy, "the two players are matched");
+        var search = OnlineSessionTests.Match(game);
         Assert.Equal(FacebookSDK.ID, peer.Next("matched").GetProperty("opponent").GetString());
-        Assert.Equal("Bo", search.Session.PlayerTwo.NameText.Text);
-        Assert.False(notice.Canvas.ActiveSelf);
+        Assert.Equal("Bo", search.PlayerTwo.NameText.Text);
+        Assert.False(NetworkState.PlayerTwoPic == FacebookSDK.Instance.DefaultPicture);
+        var notices = game.Get<ServerNotifications>("ServerNotification");
+        Assert.False(notices.CanvasObject.ActiveSelf);
         long before = CoinsManager.PlayerOneCoins;
 
         peer.Send("bet 700");
         peer.Next("bet");
         peer.Send("leave");
-        game.WaitFor(() => notice.Canvas.ActiveInHierarchy, "the result of the game the other player left is shown");
+        game.WaitFor(() => notices.CanvasObject.ActiveInHierarchy, "the result of the game the other player left is shown");
         var push = Assert.Single(pushes).Payload;
         long amount = ServerValues.ReadLong(push.GetProperty("amount"));
         Assert.True(amount > 0);
         Assert.Equal(FacebookSDK.ID, ServerValues.ReadString(push, "player_2_id"));
         Assert.False(ServerValues.ReadLooseBool(push, "player_1_win"));
-        Assert.True(notice.Notifications.WinSectionObject.ActiveSelf);
-        Assert.Equal("Bo", notice.Notifications.PlayerOneNameText.Text);
-        Assert.Equal("Rs. " + amount.ToShortString(true), notice.Notifications.PlayerWinAmountText.Text);
+        Assert.True(notices.WinSectionObject.ActiveSelf);
+        Assert.Equal("Bo", notices.PlayerOneNameText.Text);
+        Assert.Equal("Rs. " + amount.ToShortString(true), notices.PlayerWinAmountText.Text);
         Assert.Equal(before + amount, CoinsManager.PlayerOneCoins);
 
-        game.Click(notice.CloseButton.SceneObject);
+        game.Click("ServerNotification/Canvas/Content/CloseButton");
         game.StepSeconds(0.6f);
-        Assert.False(notice.Canvas.ActiveSelf);
+        Assert.False(notices.CanvasObject.ActiveSelf);
 
         // the result is in the village news under the leaver's name, and both players on the leaderboard
-        var news = NewsPopupSheet.Build();
-        var board = LeaderboardPopupSheet.Build();
-        game.Step();
-        news.Popup.Open();
-        game.WaitFor(() => news.News.ContentObject.Transform.ChildCount > 0, "the news arrives");
-        var line = news.News.ContentObject.Transform.GetChild(0).SceneObject.GetComponent<ToviLensa.UI.NewsLineUI>();
+        game.Click("SearchForPlayerPopup/Canvas/Content/CloseButton");
+        game.WaitFor(() => !game.IsShown("SearchForPlayerPopup/Canvas"), "the search popup closes");
+        var news = game.Get<VillageNewsController>("VillageNewsPopup");
+        game.Click("NewsButton");
+        game.WaitFor(() => news.ContentObject.Transform.ChildCount > 0, "the news arrives");
+        var line = news.ContentObject.Transform.GetChild(0).SceneObject.GetComponent<ToviLensa.UI.NewsLineUI>();
         Assert.Equal("Bo", line.PlayerNameText.Text);
         Assert.Equal("Rs. -" + amount.ToShortString(true), line.AmountText.Text);
         Assert.False(line.Win);
-        news.Popup.Close();
-        board.Popup.Open();
-        game.WaitFor(() => board.Board.ContentObject.Transform.ChildCount == 2, "the leaderboard arrives");
-        var rows = Enumerable.Range(0, 2).Select(i => board.Board.ContentObject.Transform.GetChild(i).SceneObject.GetComponent<ToviLensa.UI.LeaderboardListItemUI>()).ToList();
+        game.Click("VillageNewsPopup/Canvas/Content/CloseButton");
+        game.WaitFor(() => !game.IsShown("VillageNewsPopup/Canvas"), "the news close");
+        var board = game.Get<ToviLensa.Core.ToviLeaderboard>("LeaderboardPopup");
+        game.Click("LeaderboardButton");
+        game.WaitFor(() => board.ContentObject.Transform.ChildCount == 2, "the leaderboard arrives");
+        var rows = Enumerable.Range(0, 2).Select(i => board.ContentObject.Transform.GetChild(i).SceneObject.GetComponent<ToviLensa.UI.LeaderboardListItemUI>()).ToList();
         Assert.Equal(new[] { "Ada", "Bo" }, rows.Select(r => r.PlayerNameText.Text));
         Assert.Equal(new[] { "1", "2" }, rows.Select(r => r.PlaceText.Text));
         Assert.Equal("Rs. " + CoinsManager.PlayerOneCoins.ToShortString(true), rows[0].CoinsText.Text);
