@@ -13,7 +13,7 @@ public sealed class Peer : IDisposable
     readonly Process m_Process;
     readonly BlockingCollection<JsonElement> m_Events = new();
 
-    public Peer(GameServer server, string id, string name)
+    public Peer(GameServer server, string id, string name, string token = null, bool balanceOnly = false)
     {
         Id = id;
         string script = Path.Combine(server.ServerDirectory, "..", "tests", "ToviLensa.Tests", "Online", "Peer", "peer.mjs");
@@ -24,8 +24,9 @@ public sealed class Peer : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { Path.GetFullPath(script), server.Port.ToString(), id, name, "peer-secret-" + id })
+        foreach (var a in new[] { Path.GetFullPath(script), server.Port.ToString(), id, name, token ?? "peer-secret-" + id })
             info.ArgumentList.Add(a);
+        if (balanceOnly) info.ArgumentList.Add("balance");
         info.Environment["SERVER_DIR"] = server.ServerDirectory;
         m_Process = Process.Start(info) ?? throw new InvalidOperationException("node could not be started");
         m_Process.OutputDataReceived += (_, e) =>
