@@ -88,3 +88,33 @@ public class OnlineLoginTests
         Assert.False(NetworkState.Connected);
     }
 }
+
+/// <summary>A guest with the server up: none of the online popups or buttons, even when the server goes.</summary>
+public class GuestOnlineTests
+{
+    [Fact]
+    public void A_guest_never_sees_the_online_popups()
+    {
+        using var server = new GameServer();
+        using var game = new GameHost(serverUrl: server.Url);
+        game.WaitFor(() => NetworkClient.Connected && FacebookSDK.IsInitialized && game.IsShown("GuestButton"), "the transport opens and the buttons show");
+        game.Click("GuestButton");
+        game.WaitForScene("2-Start");
+        game.StepSeconds(2);
+        foreach (var popup in new[] { "DailyRewardsPopup", "VillageNewsPopup", "LeaderboardPopup", "SearchForPlayerPopup", "ServerDisconnectPopup", "ConnectionLostPopup", "ServerNotification" })
+            Assert.False(game.IsShown(popup + "/Canvas"), popup);
+        Assert.Null(game.Find("LeaderboardButton"));
+        Assert.Null(game.Find("NewsButton"));
+        Assert.Equal("Guest", game.Text("PlayerName"));
+
+        server.Kill();
+        game.WaitFor(() => !NetworkClient.Connected, "the transport closes");
+        game.StepSeconds(1);
+        Assert.False(game.IsShown("ServerDisconnectPopup/Canvas"));
+
+        // Play goes straight to the table, offline
+        game.Click("PlayButton");
+        game.WaitForScene("3-Level");
+        Assert.False(game.IsShown("ServerDisconnectPopup/Canvas"));
+    }
+}
