@@ -26,6 +26,7 @@ namespace ToviLensa.UI
             if (name.Length == 0)
             {
                 if (MessageText != null) MessageText.Text = "Type a first name to log in.";
+                NameEntry.Focus();
                 return;
             }
             Finish(name);

@@ -63,6 +63,28 @@ public class OnlineLoginTests
     }
 
     [Fact]
+    public void The_dialog_asks_for_a_first_name_and_the_lobby_greets_the_player_by_it()
+    {
+        using var server = new GameServer();
+        using var game = new GameHost(serverUrl: server.Url);
+        game.WaitFor(() => NetworkClient.Connected && FacebookSDK.IsInitialized && game.IsShown("LoginButton"), "the transport opens and the buttons show");
+        game.Click("LoginButton");
+        game.Step();
+        Assert.True(game.IsShown("LoginDialog/Canvas"));
+        Assert.Equal(0f, Time.timeScale);
+        game.Click("DialogLoginButton");
+        Assert.Equal("Type a first name to log in.", game.Text("LoginDialog/Canvas/Content/Message"));
+        game.Host.Type("Zoë");
+        game.Step();
+        game.Click("DialogLoginButton");
+        Assert.Equal(1f, Time.timeScale);
+        game.WaitFor(() => game.Scene == "2-Start", "the lobby opens");
+        game.Step();
+        Assert.Equal("Zoë", FacebookSDK.Name);
+        Assert.Equal("Zoë", game.Text("PlayerName"));
+    }
+
+    [Fact]
     public void Without_a_server_the_player_is_told_the_address_tried_and_can_play_as_a_guest()
     {
         // a port nothing listens on
@@ -75,13 +97,9 @@ public class OnlineLoginTests
         game.Click("LoginButton");
         Assert.True(game.IsShown("Loader"));
         game.WaitFor(() => game.IsShown("GuestButton"), "the buttons come back", 15);
-        var message = game.Find("LoginMessage");
-        if (message != null)
-        {
-            Assert.True(message.ActiveInHierarchy);
-            Assert.Contains($"ws://127.0.0.1:{port}", game.Text("LoginMessage"));
-            Assert.Contains("guest", game.Text("LoginMessage"));
-        }
+        Assert.True(game.IsShown("LoginMessage"));
+        Assert.Contains($"ws://127.0.0.1:{port}", game.Text("LoginMessage"));
+        Assert.Contains("guest", game.Text("LoginMessage"));
         game.Click("GuestButton");
         game.WaitForScene("2-Start");
         Assert.False(FacebookSDK.IsLoggedIn());
