@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using ToviLensa.Tests.Support;
 using Xunit;
 
 namespace ToviLensa.Desktop.Tests;

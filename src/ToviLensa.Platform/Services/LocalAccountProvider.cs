@@ -152,7 +152,7 @@ public sealed class LocalAccountProvider
 
     // fifteen digits, never starting with 0, like the ids of the service this stands in for
     static string NewId() =>
-        (RandomNumberGenerator.GetInt32(1, 10) * 100_000_000_000_000L + RandomNumberGenerator.GetInt32(0, 100_000_000) * 10_000_000L
+        (RandomNumberGenerator.GetInt32(1, 10) * 100_000_000_000_000L + RandomNumberGenerator.GetInt32(0, 10_000_000) * 10_000_000L
          + RandomNumberGenerator.GetInt32(0, 10_000_000)).ToString(CultureInfo.InvariantCulture);
 
     static string NewSecret() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');

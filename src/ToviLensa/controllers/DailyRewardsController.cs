@@ -29,7 +29,7 @@ namespace ToviLensa.Controllers
 
         void HandleOldPlayerVisit()
         {
-            int days = (int)(LocalClock.Now - Record.LastSessionDate).TotalDays;
+            int days = (int)(Device.Now - Record.LastSessionDate).TotalDays;
             if (days == 1)
             {
                 Record.RegularVisitCount += 1;
@@ -46,7 +46,7 @@ namespace ToviLensa.Controllers
         void OpenRewardsPopup()
         {
             GetComponent<PopupUI>()?.Open();
-            Record.LastRewardedDate = LocalClock.Now;
+            Record.LastRewardedDate = Device.Now;
         }
 
         public void ClosePopup() => Invoke(nameof(HandleClose), 1f);

@@ -40,6 +40,9 @@ namespace ToviLensa.Networking
         ServerResponse m_ServerResponse;
         static NetworkClient m_Instance;
 
+        /// <summary>The local game server's WebSocket address.</summary>
+        public const string LocalServerUrl = "ws://127.0.0.1:3100/socket.io/?EIO=4&transport=websocket";
+
         // a second client (a scene loaded again) stays inert: no connection, no handlers
         bool m_Inert;
         readonly Dictionary<string, List<Action<ServerEvent>>> m_Handlers = new();
@@ -76,7 +79,7 @@ namespace ToviLensa.Networking
         {
             if (m_Inert) return;
             base.Start();
-            ToviLensa.Platform.Log.Info("Initializing Socket Client");
+            Log.Info("Initializing Socket Client");
             Initialize();
         }
 
@@ -122,7 +125,7 @@ namespace ToviLensa.Networking
                 }
                 catch (Exception e)
                 {
-                    ToviLensa.Platform.Log.Warning(e);
+                    Log.Warning(e);
                 }
             });
         }
@@ -172,7 +175,7 @@ namespace ToviLensa.Networking
                 }
                 catch (Exception ex)
                 {
-                    ToviLensa.Platform.Log.Warning(ex);
+                    ToviLensa.Platform.Services.Log.Warning(ex);
                 }
             }
         }

@@ -2,7 +2,7 @@ using System.Numerics;
 using ToviLensa.Core;
 using ToviLensa.EngineInternals;
 using ToviLensa.Platform;
-using ToviLensa.Scenes;
+using ToviLensa.Scenes.Shared;
 using ToviLensa.Tests.Support;
 using ToviLensa.UI;
 using Xunit;

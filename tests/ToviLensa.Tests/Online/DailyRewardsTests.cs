@@ -14,8 +14,7 @@ public class DailyRewardsTests
     /// <summary>A player logged in through the account provider (no server here), on the login screen.</summary>
     static GameHost LoggedIn()
     {
-        var game = new GameHost(loginName: "Ada");
-        LocalClock.Use(() => k_Now);
+        var game = new GameHost(loginName: "Ada", clock: k_Now);
         game.StepUntil(() => FacebookSDK.IsInitialized && game.IsShown("LoginButton"), 5);
         game.Click("LoginButton");
         Assert.True(FacebookSDK.IsLoggedIn());
@@ -60,7 +59,7 @@ public class DailyRewardsTests
         Assert.True(game.Click(parts.Buttons[0].SceneObject));
         game.Click(parts.Buttons[0].SceneObject);
         game.Click(parts.Buttons[1].SceneObject);
-        Assert.False(parts.Buttons[1].GetComponent<ToviLensa.Platform.Button>().Interactable);
+        Assert.False(parts.Buttons[1].GetComponent<Button>().Interactable);
         Assert.Equal(before + DailyRewardsPopupSheet.Amounts[0], CoinsManager.PlayerOneCoins);
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0 }, record.RewardsMap);
         Assert.Equal("1\noji", parts.Buttons[0].DayNameText.Text);

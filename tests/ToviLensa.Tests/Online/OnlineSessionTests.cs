@@ -28,11 +28,11 @@ public class OnlineSessionTests
     {
         game.WaitFor(() => game.IsShown("DailyRewardsPopup/Canvas"), "the daily rewards open by themselves");
         game.Click("DailyRewardsPopup/Canvas/Content/DoneButton");
-        game.WaitFor(() => !game.IsShown("DailyRewardsPopup/Canvas"), "the daily rewards close");
+        game.WaitFor(() => !game.Find("DailyRewardsPopup/Canvas").ActiveSelf, "the daily rewards close");
         Assert.True(game.IsShown("VillageNewsPopup/Canvas"));
         game.WaitFor(() => game.IsShown("VillageNewsPopup/Canvas/Content/CloseButton"), "the news arrive");
         game.Click("VillageNewsPopup/Canvas/Content/CloseButton");
-        game.WaitFor(() => !game.IsShown("VillageNewsPopup/Canvas"), "the news close");
+        game.WaitFor(() => !game.Find("VillageNewsPopup/Canvas").ActiveSelf, "the news close");
     }
 
     /// <summary>Presses Play and waits until the match can be continued.</summary>
@@ -163,7 +163,7 @@ public class OnlinePushTests
 
         // the result is in the village news under the leaver's name, and both players on the leaderboard
         game.Click("SearchForPlayerPopup/Canvas/Content/CloseButton");
-        game.WaitFor(() => !game.IsShown("SearchForPlayerPopup/Canvas"), "the search popup closes");
+        game.WaitFor(() => !game.Find("SearchForPlayerPopup/Canvas").ActiveSelf, "the search popup closes");
         var news = game.Get<VillageNewsController>("VillageNewsPopup");
         game.Click("NewsButton");
         game.WaitFor(() => news.ContentObject.Transform.ChildCount > 0, "the news arrives");
@@ -172,7 +172,7 @@ public class OnlinePushTests
         Assert.Equal("Rs. -" + amount.ToShortString(true), line.AmountText.Text);
         Assert.False(line.Win);
         game.Click("VillageNewsPopup/Canvas/Content/CloseButton");
-        game.WaitFor(() => !game.IsShown("VillageNewsPopup/Canvas"), "the news close");
+        game.WaitFor(() => !game.Find("VillageNewsPopup/Canvas").ActiveSelf, "the news close");
         var board = game.Get<ToviLensa.Core.ToviLeaderboard>("LeaderboardPopup");
         game.Click("LeaderboardButton");
         game.WaitFor(() => board.ContentObject.Transform.ChildCount == 2, "the leaderboard arrives");

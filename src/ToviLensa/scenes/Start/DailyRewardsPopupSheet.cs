@@ -1,3 +1,4 @@
+using ToviLensa.Scenes.Shared;
 using System.Numerics;
 using ToviLensa.Assets;
 using ToviLensa.Controllers;
