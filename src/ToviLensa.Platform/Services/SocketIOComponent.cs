@@ -21,7 +21,7 @@ public abstract class SocketIOComponent : Component
     readonly ConcurrentQueue<(string Name, JsonElement Payload)> m_Received = new();
     readonly object m_Gate = new();
     SocketIO m_Socket;
-    bool m_Closed;
+    volatile bool m_Closed;
 
     /// <summary>True while the transport is open.</summary>
     public bool IsOpen
@@ -74,7 +74,8 @@ public abstract class SocketIOComponent : Component
                 Reconnection = true,
             });
             socket.OnConnected += (_, _) => Safe(OnTransportOpen);
-            socket.OnDisconnected += (_, _) => Safe(OnTransportClose);
+            // our own close at the end is no loss of connection
+            socket.OnDisconnected += (_, _) => { if (!m_Closed) Safe(OnTransportClose); };
             socket.OnAny((name, response) =>
             {
                 JsonElement payload = default;

@@ -85,7 +85,9 @@ namespace ToviLensa.Networking
 
         protected override void Update()
         {
-            if (!m_Inert) base.Update();
+            if (m_Inert) return;
+            MainThread.Flush();
+            base.Update();
         }
 
         void Initialize()
