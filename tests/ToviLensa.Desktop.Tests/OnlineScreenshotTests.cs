@@ -16,7 +16,7 @@ public class OnlineScreenshotTests
     static readonly string[] k_Pictures =
     {
         "01-login-dialog", "02-lobby-daily-rewards", "03-lobby-news", "04-leaderboard", "05-match",
-        "06-result-pushed", "07-connection-lost",
+        "06-result-pushed", "07-table-after-the-result", "08-connection-lost",
     };
 
     static DesktopApp.Result RunScript(string data, Script script, params string[] args)
@@ -83,9 +83,10 @@ public class OnlineScreenshotTests
             Match(ana, k_Pictures[4]);
             WaitLong(ana, "ServerNotification/Canvas", 60);
             ana.Line("wait 0.8").Shot(k_Pictures[5]);
-            ana.Line("click ServerNotification/Canvas/Content/CloseButton").Line("wait 0.6");
+            // that picture tells the test that the server may go now
+            ana.Line("click ServerNotification/Canvas/Content/CloseButton").Line("wait 0.6").Shot(k_Pictures[6]);
             WaitLong(ana, "ServerDisconnectPopup/Canvas", 60);
-            ana.Line("wait 0.8").Shot(k_Pictures[6]).Line("quit");
+            ana.Line("wait 0.8").Shot(k_Pictures[7]).Line("quit");
 
             // Ben joins, bets and goes home, which ends the game for both
             var ben = new Script(Pictures);
@@ -102,6 +103,8 @@ public class OnlineScreenshotTests
             var benResult = benRun.Result;
             if (benResult.ExitCode != 0) anaRun.Wait();
             Assert.True(benResult.ExitCode == 0, "Ben: " + benResult.All + "\nAna: " + (anaRun.IsCompleted ? anaRun.Result.All : "still playing") + "\n" + server.Output);
+            var afterResult = Path.Combine(Pictures, k_Pictures[6] + ".png");
+            while (!File.Exists(afterResult) && !anaRun.IsCompleted) anaRun.Wait(200);
             server.Kill();
             Assert.True(anaRun.Result.ExitCode == 0, "Ana: " + anaRun.Result.All + "\n" + server.Output);
 
