@@ -64,6 +64,10 @@ public static class HeadlessPlay
         readonly Random m_Random = new();
         HeadlessHost m_Host;
         string m_OpenResult;
+        // The balances when the last round was counted (or the table opened), and the frame a
+        // scene was loaded in: until its first frame has run, a built popup still looks open.
+        (long, long) m_Balances;
+        long m_LoadFrame = -1;
 
         readonly string m_Login;
         OnlineTurns m_Online;
@@ -94,6 +98,8 @@ public static class HeadlessPlay
         {
             m_Host = host;
             if (m_Login != null) m_Online = new OnlineTurns(host.Find, Press);
+            host.Engine.Scenes.Loaded += _ => m_LoadFrame = host.Engine.Clock.FrameCount;
+            m_Balances = (CoinsManager.PlayerOneCoins, CoinsManager.PlayerTwoCoins);
             double budgetEnd = k_RoundBudgetSeconds;
             int lastRounds = 0;
             while (Rounds < m_Target)
@@ -124,15 +130,17 @@ public static class HeadlessPlay
             }
         }
 
-        // A result popup that has just opened decides the round that led to it.
+        // A result popup that has just opened after a stake moved decides the round that led to it.
         void NoteResult()
         {
-            if (Scene != "3-Level") { m_OpenResult = null; return; }
+            if (Scene != "3-Level" || m_Host.Engine.Clock.FrameCount == m_LoadFrame) { m_OpenResult = null; return; }
             string open = null;
             foreach (var p in k_WinPopups) if (PopupShown(p)) open = p;
             foreach (var p in k_LosePopups) if (PopupShown(p)) open = p;
-            if (open != null && open != m_OpenResult)
+            var balances = (CoinsManager.PlayerOneCoins, CoinsManager.PlayerTwoCoins);
+            if (open != null && open != m_OpenResult && balances != m_Balances)
             {
+                m_Balances = balances;
                 Rounds++;
                 if (Array.IndexOf(k_WinPopups, open) >= 0) Wins++; else Losses++;
             }

@@ -1,3 +1,4 @@
+using ToviLensa.EngineInternals;
 using System.Text.Json.Nodes;
 using ToviLensa.Helpers;
 using ToviLensa.Networking;
@@ -26,7 +27,7 @@ namespace ToviLensa.Controllers
         }
 
         /// <summary>May be called on the transport's thread: the work is posted to the main thread.</summary>
-        public void Open() => MainThread.Post(HandleOpen);
+        public void Open() => MainThreadQueue.Post(HandleOpen);
 
         void HandleOpen()
         {

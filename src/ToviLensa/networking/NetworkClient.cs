@@ -1,3 +1,4 @@
+using ToviLensa.EngineInternals;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using ToviLensa.Controllers;
@@ -86,7 +87,6 @@ namespace ToviLensa.Networking
         protected override void Update()
         {
             if (m_Inert) return;
-            MainThread.Flush();
             base.Update();
         }
 
@@ -119,7 +119,7 @@ namespace ToviLensa.Networking
             if (m_Inert || !m_Listening) return;
             GameUtils.Log("Closed!");
             Connected = false;
-            MainThread.Post(() =>
+            MainThreadQueue.Post(() =>
             {
                 try
                 {

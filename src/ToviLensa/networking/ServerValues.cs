@@ -14,7 +14,12 @@ namespace ToviLensa.Networking
         public static long ReadLong(JsonElement value)
         {
             if (value.ValueKind != JsonValueKind.Number) throw new FormatException($"A number was expected, not {value.ValueKind}");
-            return long.Parse(value.GetRawText(), NumberStyles.Any, CultureInfo.InvariantCulture);
+            string text = value.GetRawText();
+            if (long.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out var whole)) return whole;
+            // a balance beyond the 64-bit range stops at its end instead of failing the whole event
+            if (double.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out var wide) && Math.Abs(wide) >= 9.2233720368547758E18)
+                return wide > 0 ? long.MaxValue : long.MinValue;
+            return long.Parse(text, NumberStyles.Any, CultureInfo.InvariantCulture);
         }
 
         /// <summary>A number field read with its quotes removed: a JSON number or a numeric string.</summary>

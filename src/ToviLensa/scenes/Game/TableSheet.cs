@@ -101,7 +101,7 @@ static class TableSheet
         return holder;
     }
 
-    // A balance: the kit's counter with the money prefix beside the bare number the engine writes.
+    // A balance: the kit's counter, showing the short form alone as the engine writes it.
     static Label Counter(Transform canvas, string name, string caption, Vector2 pos, PlayerNumber seat)
     {
         var counter = Kit.CoinCounter(canvas, name, caption, pos, seat);
@@ -109,7 +109,6 @@ static class TableSheet
         var picture = counter.Avatar.SceneObject.AddComponent<ProfilePictureUI>();
         picture.player = seat;
         picture.DefaultSprite = counter.Avatar.Sprite;
-        MoneyPrefix(counter.Root.Transform, counter.Amount);
         counter.Amount.Text = "";
         return counter.Amount;
     }
@@ -121,21 +120,7 @@ static class TableSheet
         Kit.Label(pill.Transform, "STAKE", 18, new Vector2(28, 16), new Vector2(150, 24), Color.Hex("#BFD8C8"), bold: true, align: TextAnchor.MiddleLeft, name: "Caption");
         var amount = Kit.Label(pill.Transform, "", 26, new Vector2(34, -12), new Vector2(150, 34), Kit.GoldText, bold: true, align: TextAnchor.MiddleLeft, name: "Amount");
         amount.Shadow = Kit.TextShadow;
-        MoneyPrefix(pill.Transform, amount);
         return amount;
-    }
-
-    static void MoneyPrefix(Transform parent, Label amount)
-    {
-        // the prefix takes the left end of the amount's box, the amount the rest
-        const float width = 40;
-        var at = amount.Transform.LocalPosition;
-        var size = amount.Transform.Size;
-        float left = at.X - size.X / 2;
-        var prefix = Kit.Label(parent, "Rs.", amount.FontSize * 0.7f, new Vector2(left + width / 2, at.Y - 1), new Vector2(width, 30), Kit.GoldText, bold: true, align: TextAnchor.MiddleLeft, name: "Currency");
-        prefix.Shadow = Kit.TextShadow;
-        amount.Transform.LocalPosition = at + new Vector3(width / 2, 0, 0);
-        amount.Transform.Size = size - new Vector2(width, 0);
     }
 
     static SceneObject TapHint(Transform canvas, Vector2 pos)

@@ -24,7 +24,6 @@ namespace ToviLensa.Scenes.Shared
         {
             // Objects, in creation order: analytics must be registered before the game manager.
             var analytics = new SceneObject("FirebaseHelper");
-            var queue = new SceneObject("MainThreadQueue");
             var saveFile = new SceneObject("SaveFile");
             var gameManager = new SceneObject("GameManager");
             var coins = new SceneObject("CoinsManager");
@@ -36,7 +35,9 @@ namespace ToviLensa.Scenes.Shared
 
             // Settings.
             analytics.AddComponent<FirebaseHelper>();
-            queue.AddComponent<MainThreadQueue>();
+            // One job queue for the whole run, made by the first scene.
+            if ((EngineObject)MainThreadQueue.wkr == null && EngineObject.FindAnyObjectByType<MainThreadQueue>() == null)
+                new SceneObject("MainThreadQueue").AddComponent<MainThreadQueue>();
             saveFile.AddComponent<SaveFile>();
             gameManager.AddComponent<GameManager>();
             coins.AddComponent<CoinsManager>();

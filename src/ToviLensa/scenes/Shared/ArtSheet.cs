@@ -65,8 +65,8 @@ public static class ArtSheet
         for (int k = 0; k < icons.Length; k++)
             Kit.IconButton(canvas, icons[k] + "Button", icons[k], new Vector2(-590 + (k % 7) * 78, 140 - (k / 7) * 78), 64,
                 k % 3 == 0 ? ButtonStyle.Blue : k % 3 == 1 ? ButtonStyle.Green : ButtonStyle.Red);
-        Kit.CoinCounter(canvas, "PlayerCoins", "YOU", new Vector2(-470, -80), PlayerNumber.ONE).Amount.Text = "Rs. 5K";
-        Kit.CoinCounter(canvas, "OpponentCoins", "OPPONENT", new Vector2(-170, -80), PlayerNumber.TWO).Amount.Text = "Rs. 12.5K";
+        Kit.CoinCounter(canvas, "PlayerCoins", "YOU", new Vector2(-470, -80), PlayerNumber.ONE).Amount.Text = "5,000";
+        Kit.CoinCounter(canvas, "OpponentCoins", "OPPONENT", new Vector2(-170, -80), PlayerNumber.TWO).Amount.Text = "12.50K";
         var dropdown = Kit.Dropdown(canvas, "Dropdown", new Vector2(-470, -170), new Vector2(220, 56));
         dropdown.AddOptions(new[] { new DropdownOption("2.5K"), new DropdownOption("5K") });
         Kit.Toggle(canvas, "AutoPlay", "Auto play", new Vector2(-190, -170));
@@ -79,7 +79,7 @@ public static class ArtSheet
         var popup = Kit.Popup(canvas, "SamplePopup", "YOU WON!", new Vector2(560, 420));
         popup.Backdrop.Color = popup.Backdrop.Color.WithAlpha(0);
         popup.Root.Transform.LocalPosition = new Vector3(330, 40, 0);
-        Kit.Label(popup.Content, "Rs. 2.5K", 54, new Vector2(0, 70), new Vector2(400, 70), Kit.GoldText, bold: true, name: "Amount");
+        Kit.Label(popup.Content, "2,500", 54, new Vector2(0, 70), new Vector2(400, 70), Kit.GoldText, bold: true, name: "Amount");
         Kit.Image(popup.Content, "Coins", GameArt.ChipStack, new Vector2(0, -20), new Vector2(90, 90));
         Kit.Clock(popup.Content, "Countdown", new Vector2(200, -20), 80);
         Kit.Button(popup.Content, "PlayButton", "PLAY AGAIN", ButtonStyle.Green, new Vector2(240, 70), new Vector2(-130, -140));

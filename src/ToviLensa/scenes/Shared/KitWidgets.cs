@@ -41,7 +41,7 @@ public static partial class Kit
         var avatar = Image(pill.Transform, "Avatar", GameArt.Avatar(avatarId ?? (seat == PlayerNumber.ONE ? "guest" : "opponent")), new Vector2(-102, 0), new Vector2(64, 64));
         var cap = Label(pill.Transform, caption, 17, new Vector2(30, 15), new Vector2(184, 24), Color.Hex("#BFD8C8"), bold: true, align: TextAnchor.MiddleLeft, name: "Caption");
         var chips = Image(pill.Transform, "Chips", GameArt.Coin, new Vector2(-46, -12), new Vector2(26, 26));
-        var amount = Label(pill.Transform, "Rs. 0", 25, new Vector2(48, -12), new Vector2(156, 34), GoldText, bold: true, align: TextAnchor.MiddleLeft, name: "Amount");
+        var amount = Label(pill.Transform, "0", 25, new Vector2(48, -12), new Vector2(156, 34), GoldText, bold: true, align: TextAnchor.MiddleLeft, name: "Amount");
         amount.Shadow = TextShadow;
         return new KitCoinCounter { Root = pill.SceneObject, Amount = amount, Caption = cap, Chips = chips, Avatar = avatar };
     }
