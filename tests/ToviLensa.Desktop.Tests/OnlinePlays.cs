@@ -60,6 +60,8 @@ public class OnlinePlays
             Assert.Contains(ids[0], matched);
             Assert.Contains(ids[1], matched);
             Assert.DoesNotContain("matched with a bot", server.Output);
+            // coins only moved between the two: both began with the opening balance and the bonus
+            Assert.Equal(2 * 15000, runs.Sum(r => CoinsOne(r.Result)));
         }
         finally
         {
