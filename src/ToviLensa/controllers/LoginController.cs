@@ -35,6 +35,8 @@ namespace ToviLensa.Controllers
                 }
                 FacebookSDK.OnInit += OnFacebookInit;
                 FacebookSDK.OnLogin += OnFacebookLogin;
+                // back on this screen later in the run, the account provider is ready already
+                if (FacebookSDK.IsInitialized) StartRoutine(ReadyAlready());
             }
             catch (Exception e)
             {
@@ -108,6 +110,12 @@ namespace ToviLensa.Controllers
         {
             yield return new WaitSeconds(m_Timeout);
             ShowLoader(false);
+        }
+
+        System.Collections.IEnumerator ReadyAlready()
+        {
+            yield return null;
+            OnFacebookInit(true);
         }
 
         void OnFacebookInit(bool success)

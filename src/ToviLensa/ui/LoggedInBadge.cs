@@ -1,5 +1,8 @@
+using ToviLensa.Core;
 using ToviLensa.Helpers;
+using ToviLensa.Networking;
 using ToviLensa.Platform;
+using ToviLensa.Utility;
 
 namespace ToviLensa.UI
 {
@@ -17,6 +20,16 @@ namespace ToviLensa.UI
             if (NameText != null) NameText.Text = FacebookSDK.Name;
             if (Picture != null && FacebookSDK.Picture != null) Picture.Sprite = FacebookSDK.Picture;
             if (HintText != null && OnlineHint != null) HintText.Text = OnlineHint;
+        }
+
+        /// <summary>Ends the account's login here and goes back to the login screen (the account is kept).</summary>
+        public void LogOut()
+        {
+            NetworkClient.Instance.SendGameOver(false);
+            FacebookSDK.Instance.LogOut();
+            NetworkState.Connected = false;
+            GameManager.PlayingAsGuest = true;
+            SceneLoader.Instance.LoadLoginScene();
         }
     }
 }

@@ -85,6 +85,29 @@ public class OnlineLoginTests
     }
 
     [Fact]
+    public void Logging_out_in_the_lobby_brings_the_buttons_back_at_once_and_the_same_account_logs_in_again()
+    {
+        using var server = new GameServer();
+        using var game = new GameHost(serverUrl: server.Url, loginName: "Ada");
+        OnlineSessionTests.LogIn(game);
+        OnlineSessionTests.ClearLobby(game);
+        string id = FacebookSDK.ID;
+        game.Click("LogOutButton");
+        game.WaitForScene("1-Login");
+        game.StepSeconds(0.2f);
+        Assert.True(game.IsShown("LoginButton"));
+        Assert.False(game.IsShown("Loader"));
+        Assert.False(FacebookSDK.IsLoggedIn());
+        Assert.False(NetworkState.Connected);
+
+        var logins = Listen("on_login");
+        game.Click("LoginButton");
+        game.WaitFor(() => logins.Count == 1 && game.Scene == "2-Start", "the same account logs in again");
+        Assert.Equal(id, ServerValues.ReadString(logins[0].Payload, "id"));
+        Assert.False(ServerValues.ReadBool(logins[0].Payload, "new_player"));
+    }
+
+    [Fact]
     public void Without_a_server_the_player_is_told_the_address_tried_and_can_play_as_a_guest()
     {
         // a port nothing listens on

@@ -44,7 +44,11 @@ namespace ToviLensa.Scenes.Start
         /// <summary>The top bar shows the logged-in player's name and face; a guest's stay.</summary>
         public static void PlayerBadge(Label name, Image avatar, Label hint)
         {
+            var logOut = Kit.Button(name.Transform.Parent, "LogOutButton", "LOG OUT", ButtonStyle.Gray, new Vector2(120, 44), new Vector2(-235, 0));
+            logOut.Transform.Find("Text").SceneObject.GetComponent<Label>().FontSize = 18;
+            logOut.SceneObject.AddComponent<FBOnlyUI>();
             var badge = name.SceneObject.AddComponent<LoggedInBadge>();
+            logOut.OnClick.AddListener(badge.LogOut);
             badge.NameText = name;
             badge.Picture = avatar;
             badge.HintText = hint;
