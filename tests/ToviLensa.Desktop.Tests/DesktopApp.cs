@@ -56,10 +56,15 @@ static class DesktopApp
         RunOnScreenFor(TimeSpan.FromMinutes(2), screenWidth, screenHeight, args);
 
     /// <summary>The same, for a run that may take longer than the usual two minutes.</summary>
-    public static Result RunOnScreenFor(TimeSpan limit, int screenWidth, int screenHeight, params string[] args)
+    public static Result RunOnScreenFor(TimeSpan limit, int screenWidth, int screenHeight, params string[] args) =>
+        RunOnScreenWith(null, limit, screenWidth, screenHeight, args);
+
+    /// <summary>The same, with extra environment variables for the game's process.</summary>
+    public static Result RunOnScreenWith(IDictionary<string, string> environment, TimeSpan limit, int screenWidth, int screenHeight, params string[] args)
     {
         var psi = new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", DotNet, Assembly() } };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         return Start(psi, limit);
     }
 

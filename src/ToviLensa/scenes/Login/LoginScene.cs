@@ -52,6 +52,8 @@ namespace ToviLensa.Scenes.Login
             message.SceneObject.SetActive(false);
             Helpers.FacebookSDK.Instance.NamePrompt = dialog.Dialog;
 
+            ExtrasSheet.KeepToSafeArea(canvas);
+
             // Wiring.
             guest.OnClick.AddListener(controller.GuestLogin);
             social.OnClick.AddListener(controller.Login);

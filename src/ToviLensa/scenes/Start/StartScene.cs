@@ -55,6 +55,7 @@ namespace ToviLensa.Scenes.Start
 
             OnlineLobby.Build(canvas.Transform, controller);
             OnlineLobby.PlayerBadge(name, avatar, hint);
+            LobbyExtrasSheet.Build(canvas);
 
             // Wiring.
             play.OnClick.AddListener(controller.Play);
