@@ -63,6 +63,8 @@ public class OnlineScreenshotTests
         var dirs = new[] { DesktopApp.NewDataDir(), DesktopApp.NewDataDir(), DesktopApp.NewDataDir() };
         try
         {
+            // players who have seen the tips, so none covers what the scripts press
+            foreach (var d in dirs) TutorialSeen.Mark(d);
             // the dialog of a first login
             var dialog = new Script(Pictures);
             dialog.Line("wait-scene 1-Login").Line("wait 1").Line("click LoginButton").Line("wait-shown LoginDialog/Canvas").Line("wait 0.6").Shot(k_Pictures[0]);

@@ -64,7 +64,14 @@ public sealed class GameServer : IDisposable
         process.OutputDataReceived += (_, e) => OnLine(e.Data, listening);
         process.ErrorDataReceived += (_, e) => OnLine(e.Data, listening);
         process.Exited += (_, _) => listening.TrySetException(new InvalidOperationException("The game server stopped at start:\n" + Output));
-        if (!process.Start()) throw new InvalidOperationException("node could not be started");
+        try
+        {
+            if (!process.Start()) throw new InvalidOperationException("node could not be started");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("Node.js ('node') is needed to start the game server for these tests: " + e.Message, e);
+        }
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         m_Process = process;
