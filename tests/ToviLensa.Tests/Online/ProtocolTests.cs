@@ -138,4 +138,26 @@ public class ProtocolTests
         Assert.False(search.ContinueButton.SceneObject.ActiveInHierarchy);
         Assert.Null(NetworkState.SessionId);
     }
+
+    [Fact]
+    public void A_refused_reconnection_changes_nothing_and_a_greeting_without_a_session_sends_none()
+    {
+        using var game = new GameHost("2-Start");
+        game.Step();
+        NetworkState.SessionId = "s1";
+        NetworkState.SocketId = "a";
+        NetworkClient.Instance.Receive(ServerEvent.Parse("on_reconnect", "{\"done\":false,\"id\":\"x\",\"socket_id\":\"y\"}"));
+        game.Step();
+        Assert.Equal(("s1", "a"), (NetworkState.SessionId, NetworkState.SocketId));
+        NetworkClient.Instance.Receive(ServerEvent.Parse("on_reconnect", "{\"done\":true,\"id\":\"x\",\"socket_id\":\"y\"}"));
+        game.Step();
+        Assert.Equal(("x", "y"), (NetworkState.SessionId, NetworkState.SocketId));
+
+        NetworkState.SessionId = null;
+        NetworkClient.Emitted.Clear();
+        NetworkClient.Instance.Receive(ServerEvent.Parse("on_connected", "{\"socket_id\":\"z\"}"));
+        game.Step();
+        Assert.Equal("z", NetworkState.SocketId);
+        Assert.DoesNotContain(NetworkClient.Emitted, e => e.Name == "ev_reconnect");
+    }
 }
