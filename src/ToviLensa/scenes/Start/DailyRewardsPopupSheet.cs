@@ -25,7 +25,7 @@ namespace ToviLensa.Scenes.Start
             for (int d = 1; d <= 7; d++)
                 buttons.Add(Day(kit.Content, d, new Vector2(-360 + (d - 1) * 120, 10)));
             var close = OnlineSheet.Close(kit.Content, k_Size);
-            var notice = Kit.Label(kit.Content, "", 22, new Vector2(0, -100), new Vector2(800, 32), Color.Hex("#FFB4A0"), bold: true, name: "Notice");
+            var notice = Kit.Label(kit.Content, "", 22, new Vector2(0, -104), new Vector2(800, 32), Color.Hex("#FFB4A0"), bold: true, name: "Notice");
             var done = Kit.Button(kit.Content, "DoneButton", "DONE", ButtonStyle.Green, new Vector2(240, 76), new Vector2(0, -160));
 
             var controller = kit.Root.AddComponent<DailyRewardsController>();
