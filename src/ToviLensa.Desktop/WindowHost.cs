@@ -30,7 +30,8 @@ sealed unsafe class WindowHost
 
     public static int Run(HostOptions options, HostScript script, Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
     {
-        if (DisplayProbe.Problem() is { } problem)
+        using var display = DisplayProbe.Open(out var problem);
+        if (display == null)
         {
             Console.Error.WriteLine(
                 $"""
@@ -41,14 +42,17 @@ sealed unsafe class WindowHost
                 """);
             return 1;
         }
-        return new WindowHost(options, script).Loop(register, firstScene);
+        return new WindowHost(options, script).Loop(register, firstScene, display);
     }
 
-    int Loop(Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
+    int Loop(Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene, DisplayProbe display)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowOpening.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(m_Options.WindowWidth, m_Options.WindowHeight, "Tovi Lensa");
+        WindowOpening.Open(m_Options.WindowWidth, m_Options.WindowHeight, "Tovi Lensa");
+        // the window holds its own connection now, so the display cannot reset when the check's goes
+        display.Dispose();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (OpenGL 3.3 is needed: install libgl1 and libgl1-mesa-dri).");

@@ -56,9 +56,13 @@ static class DesktopApp
         RunOnScreenFor(TimeSpan.FromMinutes(2), screenWidth, screenHeight, args);
 
     /// <summary>The same, for a run that may take longer than the usual two minutes.</summary>
-    public static Result RunOnScreenFor(TimeSpan limit, int screenWidth, int screenHeight, params string[] args)
+    public static Result RunOnScreenFor(TimeSpan limit, int screenWidth, int screenHeight, params string[] args) =>
+        RunOnServer(limit, $"-screen 0 {screenWidth}x{screenHeight}x24", args);
+
+    /// <summary>The same, with the virtual screen's own options given whole.</summary>
+    public static Result RunOnServer(TimeSpan limit, string serverOptions, params string[] args)
     {
-        var psi = new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", DotNet, Assembly() } };
+        var psi = new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", serverOptions, DotNet, Assembly() } };
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Start(psi, limit);
     }

@@ -101,22 +101,6 @@ public sealed partial class Engine
         batch.Clear();
     }
 
-    void RunUpdates(bool late)
-    {
-        // components added during the loop are new and wait for their first-frame step
-        int count = m_Components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = m_Components[i];
-            if (!c.m_Started || c.m_Destroyed || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                if (late) c.LateUpdate(); else c.Update();
-            }
-            catch (Exception e) { Fault(e); }
-        }
-    }
-
     void RunDraw()
     {
         if (Draw == null) return;
@@ -163,6 +147,7 @@ public sealed partial class Engine
     {
         c.m_Order = m_NextOrder++;
         m_Components.Add(c);
+        AddToUpdates(c);
         if (m_HoldCreation > 0) { m_PendingCreation.Add(c); return; }
         if (c.SceneObject.ActiveInHierarchy) Activate(c);
     }
@@ -245,6 +230,7 @@ public sealed partial class Engine
     {
         if (!m_HasDeadComponents) return;
         m_Components.RemoveAll(static c => c.m_Destroyed);
+        RemoveDeadUpdaters();
         m_HasDeadComponents = false;
     }
 
