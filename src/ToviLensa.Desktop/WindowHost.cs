@@ -16,6 +16,7 @@ sealed unsafe class WindowHost
 
     readonly HostOptions m_Options;
     readonly HostScript m_Script;
+    readonly FrameReport m_Report = FrameReport.FromEnvironment();
     Engine m_Engine;
     SceneDrawer m_Drawer;
     Letterbox m_Box;
@@ -47,6 +48,8 @@ sealed unsafe class WindowHost
 
     int Loop(Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene, DisplayProbe display)
     {
+        // the font atlases are built on other threads while the window opens
+        using var fonts = Fonts.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowOpening.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -61,14 +64,14 @@ sealed unsafe class WindowHost
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         // a script steps fixed frames of game time, so it may run them as fast as they can be drawn
-        Raylib.SetTargetFPS(m_Script != null ? 0 : 60);
+        Raylib.SetTargetFPS(m_Script != null || m_Report != null ? 0 : 60);
         Rlgl.DisableBackfaceCulling();
 
         var audio = RaylibAudio.Open();
         var services = new HostServices { Audio = audio };
         if (m_Options.DataDirectory != null) services.PersistentDataPath = m_Options.DataDirectory;
         Log.OpenFile(services.PersistentDataPath);
-        using var fonts = Fonts.Load();
+        fonts.Open();
         m_Drawer = new SceneDrawer(fonts);
         m_Engine = new Engine(services) { Draw = DrawFrame };
         using var stop = new StopSignal();
@@ -82,6 +85,7 @@ sealed unsafe class WindowHost
             m_Engine.Scenes.LoadNow(scene);
             while (!Raylib.WindowShouldClose() && !services.QuitRequested && !stop.Requested)
             {
+                m_Report?.BeginFrame();
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 m_Box = Letterbox.For(w, h);
                 services.ScreenSize = new Vector2(w, h);
@@ -99,9 +103,10 @@ sealed unsafe class WindowHost
                     if (m_Script.QuitRequested) break;
                 }
                 // screenshots and scripts step fixed frames, so the same run always gives the same pictures
-                float dt = m_Options.ScreenshotFile != null || m_Script != null ? HostScript.FrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+                float dt = m_Options.ScreenshotFile != null || m_Script != null || m_Report != null ? HostScript.FrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 m_Engine.Step(dt);
                 (audio as RaylibAudio)?.Update();
+                m_Report?.EndFrame();
                 m_Frame++;
                 if (m_Captured) break;
                 if (m_Options.Frames is { } limit && m_Frame >= limit) break;
@@ -122,6 +127,7 @@ sealed unsafe class WindowHost
             fonts.Dispose();
             Raylib.CloseWindow();
             Log.CloseFile();
+            m_Report?.Write();
         }
         return exit;
     }
@@ -132,7 +138,9 @@ sealed unsafe class WindowHost
         try
         {
             Raylib.ClearBackground(s_Backdrop);
+            m_Report?.BeginDraw();
             m_Drawer.Draw(m_Engine, m_Box);
+            m_Report?.EndDraw();
             DrawBars();
             if (m_Script?.PendingShot is { } shot) m_Script.ShotTaken(Capture(shot));
             if (m_Options.ScreenshotFile != null && m_Frame >= k_SettleFrames && !m_Captured)
