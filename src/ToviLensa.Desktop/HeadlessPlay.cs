@@ -2,6 +2,7 @@ using System.Diagnostics;
 using ToviLensa.Controllers;
 using ToviLensa.Core;
 using ToviLensa.Platform;
+using ToviLensa.Scenes;
 
 namespace ToviLensa.Desktop;
 
@@ -17,21 +18,21 @@ public static class HeadlessPlay
     // Game time one round may take before the run is taken to be stuck.
     const float k_RoundBudgetSeconds = 300f;
 
-    public static int Run(int rounds, string dataDir)
+    public static int Run(int rounds, GameSettings settings)
     {
-        var dir = dataDir ?? HostServices.DefaultDataDirectory();
+        var dir = settings.ResolvedDataDirectory;
         Directory.CreateDirectory(dir);
         bool toConsole = Log.ToConsole;
         Log.ToConsole = false;
         var player = new Player(Math.Max(0, rounds));
         int code;
         var clock = Stopwatch.StartNew();
-        using (var host = new TestHost(dir, k_FrameSeconds))
+        using (var host = new PlayHost(dir, k_FrameSeconds))
         {
             try
             {
-                GameSetup.Register(host.Engine.Scenes);
-                host.Start(GameSetup.FirstScene);
+                GameScenes.Register(host.Engine.Scenes, settings);
+                host.Start(GameScenes.FirstScene);
                 code = player.Play(host);
                 host.Quit();
                 Log.Info($"Played {player.Rounds} rounds in {clock.Elapsed.TotalSeconds:F1} s ({player.Frames} frames)");
@@ -59,8 +60,12 @@ public static class HeadlessPlay
 
         readonly int m_Target;
         readonly Random m_Random = new();
-        TestHost m_Host;
+        HeadlessHost m_Host;
         string m_OpenResult;
+        // The balances when the last round was counted (or the table opened), and the frame a
+        // scene was loaded in: until its first frame has run, a built popup still looks open.
+        (long, long) m_Balances;
+        long m_LoadFrame = -1;
 
         public Player(int target) { m_Target = target; }
 
@@ -68,9 +73,11 @@ public static class HeadlessPlay
         public long Frames => m_Host?.Engine.Clock.FrameCount ?? 0;
         public string Trouble;
 
-        public int Play(TestHost host)
+        public int Play(HeadlessHost host)
         {
             m_Host = host;
+            host.Engine.Scenes.Loaded += _ => m_LoadFrame = host.Engine.Clock.FrameCount;
+            m_Balances = (CoinsManager.PlayerOneCoins, CoinsManager.PlayerTwoCoins);
             double budgetEnd = k_RoundBudgetSeconds;
             int lastRounds = 0;
             while (Rounds < m_Target)
@@ -94,15 +101,17 @@ public static class HeadlessPlay
 
         void Step(int frames = 1) => m_Host.Step(frames);
 
-        // A result popup that has just opened decides the round that led to it.
+        // A result popup that has just opened after a stake moved decides the round that led to it.
         void NoteResult()
         {
-            if (Scene != "3-Level") { m_OpenResult = null; return; }
+            if (Scene != "3-Level" || m_Host.Engine.Clock.FrameCount == m_LoadFrame) { m_OpenResult = null; return; }
             string open = null;
             foreach (var p in k_WinPopups) if (PopupShown(p)) open = p;
             foreach (var p in k_LosePopups) if (PopupShown(p)) open = p;
-            if (open != null && open != m_OpenResult)
+            var balances = (CoinsManager.PlayerOneCoins, CoinsManager.PlayerTwoCoins);
+            if (open != null && open != m_OpenResult && balances != m_Balances)
             {
+                m_Balances = balances;
                 Rounds++;
                 if (Array.IndexOf(k_WinPopups, open) >= 0) Wins++; else Losses++;
             }
@@ -173,14 +182,12 @@ public static class HeadlessPlay
 
         bool Press(SceneObject target)
         {
-            if (!Shown(target)) return false;
-            var button = target.GetComponent<Button>();
-            if (button != null && !button.IsInteractable) return false;
+            if (target == null || !SceneQuery.IsClickable(m_Host.Engine, target)) return false;
             m_Host.Click(target);
             return true;
         }
 
-        static bool Shown(SceneObject o) => o != null && o.ActiveInHierarchy;
+        static bool Shown(SceneObject o) => SceneQuery.IsShown(o);
 
         // A popup that is fading out is as good as closed: pressing it again would repeat its close.
         bool PopupShown(string popup)
@@ -195,20 +202,23 @@ public static class HeadlessPlay
         /// <summary>The named object inside a popup of the table.</summary>
         SceneObject In(string popup, string name)
         {
-            var root = m_Host.Find("Canvas/" + popup);
-            return root == null ? null : FindBelow(root.Transform, name);
+            return SceneQuery.FindBelow(m_Host.Find("Canvas/" + popup), name);
         }
+    }
 
-        static SceneObject FindBelow(Transform t, string name)
+    /// <summary>The headless host with one rule more: a fault in game code ends the run.</summary>
+    sealed class PlayHost(string dataDirectory, float frameSeconds) : HeadlessHost(dataDirectory, frameSeconds)
+    {
+        Exception m_Fault;
+
+        protected override void OnFault(Exception e) => m_Fault ??= e;
+
+        protected override void AfterStep()
         {
-            for (int i = 0; i < t.ChildCount; i++)
-            {
-                var child = t.GetChild(i);
-                if (child.Name == name && !child.SceneObject.IsDestroyed) return child.SceneObject;
-                var found = FindBelow(child, name);
-                if (found != null) return found;
-            }
-            return null;
+            if (m_Fault == null) return;
+            var fault = m_Fault;
+            m_Fault = null;
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(fault).Throw();
         }
     }
 }

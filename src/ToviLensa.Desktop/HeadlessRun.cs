@@ -1,14 +1,15 @@
 using System.Diagnostics;
 using ToviLensa.Platform;
+using ToviLensa.Scenes;
 
 namespace ToviLensa.Desktop;
 
 /// <summary>The game without a window: the same scenes and frame loop, paced at 60 frames a second.</summary>
 static class HeadlessRun
 {
-    public static int Run(HostOptions options, Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
+    public static int Run(HostOptions options, GameSettings settings, Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
     {
-        using var host = new HeadlessHost(options.DataDirectory);
+        using var host = new HeadlessHost(settings.ResolvedDataDirectory);
         Log.OpenFile(host.Services.PersistentDataPath);
         using var stop = new StopSignal();
         try

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.IO.Enumeration;
 using System.Numerics;
 using ToviLensa.Platform;
 
@@ -279,72 +278,14 @@ public sealed class HostScript
     ScriptException Failed(Line line, string why) => new($"{m_Name} line {line.Number}: '{line.Source}': {why}");
 
     /// <summary>The point to press for the first object of that name that would take the click; else why not.</summary>
-    static (Vector2 Point, string Why) Clickable(Engine engine, string name)
-    {
-        string why = $"there is no '{name}' in scene '{engine.Scenes.ActiveScene}'";
-        foreach (var o in Find(engine, name))
-        {
-            if (!o.ActiveInHierarchy) { why = "it is hidden"; continue; }
-            if (o.GetComponent<Button>() is { IsInteractable: false }) { why = "it is not interactable"; continue; }
-            var point = TestHost.ScreenPointOf(o);
-            if (point.X is < 0 or > CanvasSpace.Width || point.Y is < 0 or > CanvasSpace.Height) { why = "it lies off the screen"; continue; }
-            var hit = Ui.TargetOf(Ui.HitTest(engine, CanvasSpace.FromScreen(point))) as Component;
-            if (hit == null) { why = "nothing takes a click there"; continue; }
-            if (!hit.Transform.IsChildOf(o.Transform) && !o.Transform.IsChildOf(hit.Transform)) { why = $"'{hit.SceneObject.Name}' lies over it"; continue; }
-            return (point, null);
-        }
-        return (default, why);
-    }
+    static (Vector2 Point, string Why) Clickable(Engine engine, string name) => SceneQuery.ClickPoint(engine, name);
 
     static bool AnyShown(Engine engine, string[] names)
     {
         foreach (var name in names)
-            foreach (var o in Find(engine, name))
-                if (IsShown(o)) return true;
+            if (SceneQuery.IsShown(engine, name)) return true;
         return false;
     }
-
-    /// <summary>Active, and its picture (or the first one inside it) not fully transparent.</summary>
-    static bool IsShown(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy) return false;
-        var g = o.GetComponent<Graphic>() ?? o.GetComponentInChildren<Graphic>();
-        return g == null || g.EffectiveAlpha() > 0.004f;
-    }
-
-    /// <summary>Every live object of that name, or at the end of that path (parts may hold wildcards).</summary>
-    static IEnumerable<SceneObject> Find(Engine engine, string pattern)
-    {
-        var parts = pattern.Split('/');
-        var found = new List<SceneObject>();
-        foreach (var root in engine.Roots.ToArray())
-        {
-            if (root.IsDestroyed) continue;
-            if (parts.Length == 1) Named(root.Transform, pattern, found);
-            else if (Matches(parts[0], root.Name)) Along(root.Transform, parts, 1, found);
-        }
-        return found;
-    }
-
-    static void Named(Transform t, string name, List<SceneObject> found)
-    {
-        if (t.SceneObject.IsDestroyed) return;
-        if (Matches(name, t.Name)) found.Add(t.SceneObject);
-        for (int i = 0; i < t.ChildCount; i++) Named(t.GetChild(i), name, found);
-    }
-
-    static void Along(Transform t, string[] parts, int depth, List<SceneObject> found)
-    {
-        if (depth == parts.Length) { found.Add(t.SceneObject); return; }
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i);
-            if (!child.SceneObject.IsDestroyed && Matches(parts[depth], child.Name)) Along(child, parts, depth + 1, found);
-        }
-    }
-
-    static bool Matches(string pattern, string name) =>
-        pattern.Contains('*') ? FileSystemName.MatchesSimpleExpression(pattern, name, ignoreCase: false) : pattern == name;
 }
 
 public sealed class ScriptException(string message) : Exception(message);

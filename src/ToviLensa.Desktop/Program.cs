@@ -1,5 +1,6 @@
 using ToviLensa.Desktop.Gallery;
 using ToviLensa.Platform;
+using ToviLensa.Scenes;
 
 namespace ToviLensa.Desktop;
 
@@ -18,10 +19,10 @@ static class Program
         }
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
         if (options.ListScenes) return ListScenes();
-        if (options.ServerUrl != null) GameSetup.ServerUrl = options.ServerUrl;
-        if (options.PlayRounds is { } rounds)
-            return HeadlessPlay.Run(rounds, options.DataDirectory ?? HostServices.DefaultDataDirectory());
-        if (options.Headless) return HeadlessRun.Run(options, RegisterScenes, scenes => FirstScene(scenes, options));
+        var settings = SettingsOf(options);
+        if (options.PlayRounds is { } rounds) return HeadlessPlay.Run(rounds, settings);
+        void Register(SceneRegistry scenes) => RegisterScenes(scenes, settings);
+        if (options.Headless) return HeadlessRun.Run(options, settings, Register, scenes => FirstScene(scenes, options));
         HostScript script = null;
         if (options.ScriptFile != null)
         {
@@ -33,20 +34,27 @@ static class Program
                 return 2;
             }
         }
-        return WindowHost.Run(options, script, RegisterScenes, scenes => FirstScene(scenes, options));
+        return WindowHost.Run(options, settings, script, Register, scenes => FirstScene(scenes, options));
     }
 
     /// <summary>The game's scenes, and the gallery that shows every widget the host draws.</summary>
-    static void RegisterScenes(SceneRegistry scenes)
+    static void RegisterScenes(SceneRegistry scenes, GameSettings settings)
     {
-        GameSetup.Register(scenes);
+        GameScenes.Register(scenes, settings);
         scenes.Register(GalleryScene, Gallery.GalleryScene.Build);
+    }
+
+    /// <summary>What the command line sets for the game; the rest keeps the game's defaults.</summary>
+    static GameSettings SettingsOf(HostOptions options)
+    {
+        var settings = new GameSettings { DataDirectory = options.DataDirectory };
+        return options.ServerUrl == null ? settings : settings with { ServerUrl = options.ServerUrl };
     }
 
     /// <summary>The scene asked for, else the game's first one; null (after a message) when there is no such scene.</summary>
     static string FirstScene(SceneRegistry scenes, HostOptions options)
     {
-        string name = options.Scene ?? GameSetup.FirstScene;
+        string name = options.Scene ?? GameScenes.FirstScene;
         if (scenes.Has(name)) return name;
         Console.Error.WriteLine($"ToviLensa: there is no scene '{name}'; the scenes are: {string.Join(", ", scenes.Names)}");
         return null;
@@ -56,7 +64,7 @@ static class Program
     {
         Log.ToConsole = false;
         using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "tovilensa-scenes"));
-        RegisterScenes(host.Engine.Scenes);
+        RegisterScenes(host.Engine.Scenes, new GameSettings());
         foreach (var name in host.Engine.Scenes.Names) Console.WriteLine(name);
         return 0;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using ToviLensa.Desktop.Drawing;
 using ToviLensa.Platform;
+using ToviLensa.Scenes;
 
 namespace ToviLensa.Desktop;
 
@@ -15,6 +16,7 @@ sealed unsafe class WindowHost
     static readonly Raylib_cs.Color s_Backdrop = new(8, 18, 12, 255);
 
     readonly HostOptions m_Options;
+    readonly GameSettings m_Settings;
     readonly HostScript m_Script;
     readonly FrameReport m_Report = FrameReport.FromEnvironment();
     Engine m_Engine;
@@ -23,13 +25,14 @@ sealed unsafe class WindowHost
     int m_Frame;
     bool m_Captured, m_CaptureFailed;
 
-    WindowHost(HostOptions options, HostScript script)
+    WindowHost(HostOptions options, GameSettings settings, HostScript script)
     {
         m_Options = options;
+        m_Settings = settings;
         m_Script = script;
     }
 
-    public static int Run(HostOptions options, HostScript script, Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
+    public static int Run(HostOptions options, GameSettings settings, HostScript script, Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
     {
         using var display = DisplayProbe.Open(out var problem);
         if (display == null)
@@ -43,7 +46,7 @@ sealed unsafe class WindowHost
                 """);
             return 1;
         }
-        return new WindowHost(options, script).Loop(register, firstScene, display);
+        return new WindowHost(options, settings, script).Loop(register, firstScene, display);
     }
 
     int Loop(Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene, DisplayProbe display)
@@ -69,7 +72,7 @@ sealed unsafe class WindowHost
 
         var audio = RaylibAudio.Open();
         var services = new HostServices { Audio = audio };
-        if (m_Options.DataDirectory != null) services.PersistentDataPath = m_Options.DataDirectory;
+        m_Settings.ApplyTo(services);
         Log.OpenFile(services.PersistentDataPath);
         fonts.Open();
         m_Drawer = new SceneDrawer(fonts);

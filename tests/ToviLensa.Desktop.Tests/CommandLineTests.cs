@@ -73,4 +73,29 @@ public class CommandLineTests
             Directory.Delete(data, true);
         }
     }
+
+    [Fact]
+    public void Playing_one_round_headless_counts_one_decided_round_whose_stake_moved()
+    {
+        var data = DesktopApp.NewDataDir();
+        try
+        {
+            var r = DesktopApp.Run("--headless", "--play-rounds", "1", "--data-dir", data);
+
+            Assert.True(r.ExitCode == 0, r.All);
+            var m = System.Text.RegularExpressions.Regex.Match(r.Output, @"rounds=(\d+) wins=(\d+) losses=(\d+) coins_one=(\d+) coins_two=(\d+)");
+            Assert.True(m.Success, r.All);
+            var n = Enumerable.Range(1, 5).Select(i => long.Parse(m.Groups[i].Value)).ToArray();
+            Assert.Equal(1, n[0]);
+            Assert.Equal(1, n[1] + n[2]);
+            // a fresh folder starts at 5000 each: the one round's stake moved from the loser to the winner
+            Assert.NotEqual(5000, n[3]);
+            Assert.Equal(10000, n[3] + n[4]);
+            Assert.True(n[1] == 1 ? n[3] > 5000 : n[3] < 5000, r.Output);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using ToviLensa.Core;
 using ToviLensa.Platform;
+using ToviLensa.Scenes;
 using Xunit;
 using static ToviLensa.Desktop.Tests.GuestPlays;
 
@@ -161,8 +162,8 @@ public class PlayScreenshotTests
         try
         {
             using var host = new TestHost(dataDir);
-            GameSetup.Register(host.Engine.Scenes);
-            host.Start(GameSetup.FirstScene);
+            GameScenes.Register(host.Engine.Scenes, new GameSettings());
+            host.Start(GameScenes.FirstScene);
             host.Step();
             CoinsManager.Instance.UpdateCoins(PlayerGroup.ONE, one);
             CoinsManager.Instance.UpdateCoins(PlayerGroup.TWO, two);

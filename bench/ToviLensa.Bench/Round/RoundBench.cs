@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using ToviLensa.Core;
 using ToviLensa.Platform;
+using ToviLensa.Scenes;
 
 namespace ToviLensa.Bench.Round;
 
@@ -56,7 +57,7 @@ public static class RoundBench
     {
         var figures = new TableFigures();
         using var host = new TestHost(TempDir(), k_Frame);
-        GameSetup.Register(host.Engine.Scenes);
+        GameScenes.Register(host.Engine.Scenes, new GameSettings());
         host.Start("3-Level");
         var piles = new[] { "Canvas/LeftHand", "Canvas/HandOne", "Canvas/HandTwo" }.Select(p => host.Find(p).Transform).ToArray();
         var feltPoint = CanvasSpace.ToScreen(new Vector2(0, -160));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace ToviLensa.Desktop.Drawing;
 

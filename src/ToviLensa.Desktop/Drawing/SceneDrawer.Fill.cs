@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using ToviLensa.Platform;
-using Color = ToviLensa.Platform.Color;
-using Image = ToviLensa.Platform.Image;
+using Color = ToviLensa.Platform.UI.Color;
+using Image = ToviLensa.Platform.UI.Image;
 
 namespace ToviLensa.Desktop.Drawing;
 

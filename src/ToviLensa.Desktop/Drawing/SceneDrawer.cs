@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using ToviLensa.Platform;
-using Color = ToviLensa.Platform.Color;
-using Image = ToviLensa.Platform.Image;
-using Transform = ToviLensa.Platform.Transform;
+using Color = ToviLensa.Platform.UI.Color;
+using Image = ToviLensa.Platform.UI.Image;
+using Transform = ToviLensa.Platform.Core.Transform;
 
 namespace ToviLensa.Desktop.Drawing;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using ToviLensa.Platform;
-using Color = ToviLensa.Platform.Color;
+using Color = ToviLensa.Platform.UI.Color;
 
 namespace ToviLensa.Desktop.Drawing;
 

@@ -21,7 +21,7 @@ sealed class GalleryMotion : Component
     float m_Phase = -1;
     Label m_TimerText;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Focused?.Focus();
         OpenList?.Show();
@@ -31,7 +31,7 @@ sealed class GalleryMotion : Component
         m_TimerText = Timer?.Transform.Parent.Find("Timer seconds")?.SceneObject.GetComponent<Label>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Buttons is { Length: >= 3 })
         {

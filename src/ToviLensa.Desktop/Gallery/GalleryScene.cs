@@ -1,11 +1,14 @@
 using System.Numerics;
+using ToviLensa.Assets;
 using ToviLensa.Platform;
+using ToviLensa.Scenes.Shared;
 
 namespace ToviLensa.Desktop.Gallery;
 
 /// <summary>
 /// Every widget the host draws, laid out as the table's style sheet: type, buttons in each
 /// state, cards, fields and dropdowns, progress and group alpha, and motion caught mid-flight.
+/// The pictures and widgets are the game's own, from its kit and assets.
 /// </summary>
 static class GalleryScene
 {
@@ -15,7 +18,7 @@ static class GalleryScene
         var canvas = new SceneObject("Gallery");
         canvas.Transform.Size = new Vector2(CanvasSpace.Width, CanvasSpace.Height);
         var felt = canvas.AddComponent<Image>();
-        felt.Sprite = GalleryArt.Felt();
+        felt.Sprite = GameArt.Felt;
         felt.RaycastTarget = false;
 
         var motion = canvas.AddComponent<GalleryMotion>();
@@ -39,8 +42,8 @@ static class GalleryScene
         Text(parent, "Subtitle", "Interface style sheet · every widget of the table", -326, 302, 460, 22, 16, Palette.Muted, false, TextAnchor.MiddleLeft);
 
         var plate = Place(parent, "Coins", 505, 318, 230, 50);
-        plate.AddComponent<Image>().Sprite = GalleryArt.CounterPlate(230, 50);
-        Place(plate.Transform, "Coin", -88, 0, 36, 36).AddComponent<Image>().Sprite = TableArt.Coin();
+        plate.AddComponent<Image>().Sprite = GameArt.Pill(230, 50);
+        Place(plate.Transform, "Coin", -88, 0, 36, 36).AddComponent<Image>().Sprite = GameArt.Coin;
         Text(plate.Transform, "Amount", "Rs. 12.5K", 20, 0, 150, 40, 24, Palette.Gold, true, TextAnchor.MiddleLeft)
             .Shadow = new Color(0, 0, 0, 0.6f);
     }
@@ -49,7 +52,7 @@ static class GalleryScene
     {
         var panel = Place(parent, title + " panel", x, y, w, h);
         var image = panel.AddComponent<Image>();
-        image.Sprite = GalleryArt.Panel(w, h);
+        image.Sprite = GameArt.PanelOf(w, h);
         image.RaycastTarget = false;
         Text(panel.Transform, "Heading", title.ToUpperInvariant(), 0, h / 2 - 24, w - 44, 24, 14, Palette.Gold, true, TextAnchor.MiddleLeft);
         return panel.Transform;
@@ -68,37 +71,34 @@ static class GalleryScene
 
     static Button[] ButtonPanel(Transform p)
     {
-        var sprite = GalleryArt.GoldButton(160, 54);
         var states = new[] { "Normal", "Hover", "Pressed", "Disabled" };
         var buttons = new Button[4];
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -90 : 90, y = i < 2 ? 62 : -24;
-            buttons[i] = MakeButton(p, states[i] + " button", "PLAY", x, y, 160, 54, sprite, Palette.Ink);
+            buttons[i] = Kit.Button(p, states[i] + " button", "PLAY", ButtonStyle.Gold, new Vector2(160, 54), new Vector2(x, y));
             Text(p, states[i] + " caption", states[i], x, y - 40, 160, 18, 13, Palette.Muted);
         }
         buttons[3].Interactable = false;
-        MakeButton(p, "Leave button", "LEAVE", -90, -104, 140, 38, GalleryArt.RedButton(140, 38), Color.White).GetComponentInChildren<Label>().FontSize = 16;
-        MakeButton(p, "Rewards button", "REWARDS", 90, -104, 140, 38, GalleryArt.Button(140, 38, Color.Hex("#4FC283"), Color.Hex("#1F7A48"), Color.Hex("#10482A")), Color.White)
-            .GetComponentInChildren<Label>().FontSize = 16;
+        Kit.Button(p, "Leave button", "LEAVE", ButtonStyle.Red, new Vector2(140, 38), new Vector2(-90, -104));
+        Kit.Button(p, "Rewards button", "REWARDS", ButtonStyle.Green, new Vector2(140, 38), new Vector2(90, -104));
         return buttons;
     }
 
     static void CardPanel(Transform p)
     {
-        var fan = new[] { ("A", "♠", 16f), ("10", "♦", 6f), ("Q", "♣", -4f), ("K", "♥", -14f) };
+        var fan = new[] { ("SA", 16f), ("D10", 6f), ("CQ", -4f), ("HK", -14f) };
         for (int i = 0; i < fan.Length; i++)
         {
-            var (rank, suit, angle) = fan[i];
-            var card = Place(p, $"Card {rank}{suit}", -118 + i * 42, -4 - Math.Abs(i - 1.5f) * 6, 84, 118);
-            card.Transform.LocalRotation = angle;
-            card.AddComponent<Image>().Sprite = TableArt.CardFace(rank, suit);
+            var (card, angle) = fan[i];
+            var image = Kit.Card(p, "Card " + card, new Vector2(-118 + i * 42, -4 - Math.Abs(i - 1.5f) * 6), GameArt.CardFace(card));
+            image.Transform.LocalRotation = angle;
         }
         for (int i = 0; i < 3; i++)
-            Place(p, "Deck " + i, 118 - i * 1.5f, -2 + i * 2.5f, 84, 118).AddComponent<Image>().Sprite = TableArt.CardBack();
-        var chips = new[] { (Color.Hex("#2F6FD0"), "100"), (Color.Hex("#C2303B"), "500"), (Color.Hex("#1B1B1F"), "1K") };
+            Kit.Card(p, "Deck " + i, new Vector2(118 - i * 1.5f, -2 + i * 2.5f), GameArt.CardBack);
+        var chips = new[] { ChipColor.Blue, ChipColor.Red, ChipColor.Black };
         for (int i = 0; i < chips.Length; i++)
-            Place(p, "Chip " + chips[i].Item2, 104 + i * 36, 111, 32, 32).AddComponent<Image>().Sprite = TableArt.Chip(chips[i].Item1, chips[i].Item2);
+            Kit.Image(p, "Chip " + chips[i], GameArt.Chip(chips[i]), new Vector2(104 + i * 36, 111), new Vector2(32, 32));
         Text(p, "Cards caption", "Hand · deck · chips", 0, -114, 220, 18, 13, Palette.Muted);
     }
 
@@ -113,13 +113,12 @@ static class GalleryScene
         empty.Placeholder = "Your first name";
         empty.FontSize = 21;
 
-        var plate = GalleryArt.ListPlate();
-        var stake = MakeDropdown(p, "Stake dropdown", -93, -8, plate, [
-            new("Rs. 100", TableArt.Chip(Color.Hex("#2F6FD0"), "")), new("Rs. 500", TableArt.Chip(Color.Hex("#C2303B"), "")),
-            new("Rs. 1,000", TableArt.Chip(Color.Hex("#1B1B1F"), "")),
+        var stake = MakeDropdown(p, "Stake dropdown", -93, -8, [
+            new("Rs. 100", GameArt.Chip(ChipColor.Blue)), new("Rs. 500", GameArt.Chip(ChipColor.Red)),
+            new("Rs. 1,000", GameArt.Chip(ChipColor.Black)),
         ]);
         stake.SetValueWithoutNotify(1);
-        var table = MakeDropdown(p, "Table dropdown", 93, -8, plate, [new("Emerald"), new("Ruby"), new("Sapphire")]);
+        var table = MakeDropdown(p, "Table dropdown", 93, -8, [new("Emerald"), new("Ruby"), new("Sapphire")]);
         table.SetValueWithoutNotify(0);
         var note = Text(p, "List note", "A list opens over the table; choosing an option closes it again.", -93, -92, 170, 80, 14, Palette.Muted, false, TextAnchor.UpperLeft);
         note.Wrap = true;
@@ -139,14 +138,14 @@ static class GalleryScene
         Bar(p, "Level", "Level 3", "64%", 92, 88, 0.64f, Palette.Gold, Palette.GoldDeep);
         Bar(p, "Stake", "Stake", "35%", 92, 32, 0.35f, Color.Hex("#FF7A6E"), Color.Hex("#B8303A"));
 
-        var faces = new[] { (1f, Color.Hex("#2F6FD0"), "A"), (0.6f, Color.Hex("#8E44AD"), "M"), (0.3f, Color.Hex("#D35400"), "R") };
+        var faces = new[] { (1f, "asha"), (0.6f, "meera"), (0.3f, "ravi") };
         for (int i = 0; i < faces.Length; i++)
         {
-            var (alpha, color, initial) = faces[i];
+            var (alpha, id) = faces[i];
             float x = -110 + i * 110;
             var group = Place(p, $"Faded {alpha:0.0}", x, -88, 64, 64);
             group.AddComponent<CanvasGroup>().Alpha = alpha;
-            group.AddComponent<Image>().Sprite = GalleryArt.Avatar(color, initial);
+            group.AddComponent<Image>().Sprite = GameArt.Avatar(id);
             Text(p, $"Alpha {alpha:0.0}", $"{alpha * 100:0}%", x, -136, 80, 20, 13, Palette.Muted);
         }
         return timer;
@@ -166,10 +165,10 @@ static class GalleryScene
 
     static void MotionPanel(Transform p, GalleryMotion motion)
     {
-        Place(p, "Deck", -120, 64, 72, 100).AddComponent<Image>().Sprite = TableArt.CardBack();
-        Place(p, "Pile", 120, 64, 72, 100).AddComponent<Image>().Sprite = GalleryArt.Slot(72, 100);
+        Place(p, "Deck", -120, 64, 72, 100).AddComponent<Image>().Sprite = GameArt.CardBack;
+        Place(p, "Pile", 120, 64, 72, 100).AddComponent<Image>().Sprite = GameArt.PileSlot;
         var dealt = Place(p, "Dealt card", -120, 64, 72, 100);
-        dealt.AddComponent<Image>().Sprite = TableArt.CardFace("K", "♥");
+        dealt.AddComponent<Image>().Sprite = GameArt.CardFace("HK");
         motion.Dealer = dealt.AddComponent<Animator>();
         motion.Dealer.AddState("Deal", Tween.Move(new Vector3(-120, 64, 0), new Vector3(120, 64, 0), 0.9f, Ease.InOutQuad))
             .AddState("Back", Tween.Alpha(1, 0, 0.3f), Tween.Move(new Vector3(120, 64, 0), new Vector3(120, 64, 0), 0.3f))
@@ -177,7 +176,7 @@ static class GalleryScene
         Text(p, "Deal caption", "Animator · dealing", 0, 2, 200, 20, 13, Palette.Muted);
 
         var coin = Place(p, "Burst coin", -100, -92, 54, 54);
-        coin.AddComponent<Image>().Sprite = TableArt.Coin();
+        coin.AddComponent<Image>().Sprite = GameArt.Coin;
         motion.Burst = coin.AddComponent<ParticleBurst>();
         motion.Burst.Count = 26;
         motion.Burst.Speed = 330;
@@ -185,7 +184,7 @@ static class GalleryScene
         motion.Burst.Gravity = -620;
         motion.Burst.Lifetime = 1.3f;
         motion.Burst.ParticleSize = 17;
-        motion.Burst.ParticleSprite = TableArt.Coin();
+        motion.Burst.ParticleSprite = GameArt.Coin;
         motion.Burst.Colors = [Color.White];
         Text(p, "Burst caption", "Particle burst", -100, -138, 160, 20, 13, Palette.Muted);
 
@@ -220,33 +219,23 @@ static class GalleryScene
         return label;
     }
 
-    static Button MakeButton(Transform parent, string name, string text, float x, float y, float w, float h, Sprite sprite, Color ink)
-    {
-        var o = Place(parent, name, x, y, w, h);
-        o.AddComponent<Image>().Sprite = sprite;
-        var button = o.AddComponent<Button>();
-        // gold is already bright; a warmer, stronger lift keeps the hover look visible on it
-        button.HoverTint = new Color(1.16f, 1.12f, 1.04f);
-        var label = Text(o.Transform, "Label", text, 0, 1, w - 20, h - 10, h * 0.44f, ink, true);
-        if (ink != Palette.Ink) label.Shadow = new Color(0, 0, 0, 0.35f);
-        return button;
-    }
+    static readonly Sprite s_ListRows = new SpriteBuilder(170, 40).Rect(0, 0, 170, 40, Color.White, 9).Build("list rows");
 
-    static Dropdown MakeDropdown(Transform parent, string name, float x, float y, Sprite plate, DropdownOption[] options)
+    static Dropdown MakeDropdown(Transform parent, string name, float x, float y, DropdownOption[] options)
     {
-        var o = Place(parent, name, x, y, 170, 46);
-        o.AddComponent<Image>().Sprite = GalleryArt.DropdownBox(170, 46);
-        var dropdown = o.AddComponent<Dropdown>();
-        bool images = options.Any(option => option.Image != null);
-        var caption = Text(o.Transform, "Caption", "", images ? 0 : -20, 0, images ? 84 : 114, 30, 18, Palette.Ink, true, TextAnchor.MiddleLeft);
-        dropdown.CaptionText = caption;
-        if (images) dropdown.CaptionImage = Place(o.Transform, "Caption image", -62, 0, 28, 28).AddComponent<Image>();
+        var dropdown = Kit.Dropdown(parent, name, new Vector2(x, y), new Vector2(170, 46));
+        if (options.Any(option => option.Image != null))
+        {
+            dropdown.CaptionText.Transform.LocalPosition = new Vector3(-2, 1, 0);
+            dropdown.CaptionText.Transform.Size = new Vector2(84, 30);
+            dropdown.CaptionImage = Kit.Image(dropdown.Transform, "Caption image", null, new Vector2(-62, 0), new Vector2(28, 28));
+        }
+        // the open list as the bet popup shows its steps: plain rows, the chosen one gold
         dropdown.ItemHeight = 36;
-        dropdown.PanelSprite = plate;
-        dropdown.ListColor = Color.Hex("#0C2E1F");
-        dropdown.ItemColor = Color.Hex("#174A32");
-        dropdown.SelectedItemColor = Palette.Gold;
-        dropdown.ItemTextColor = Palette.Cream;
+        dropdown.PanelSprite = s_ListRows;
+        dropdown.ListColor = Color.Hex("#14202D");
+        dropdown.ItemColor = Color.Hex("#27405A");
+        dropdown.SelectedItemColor = Color.Hex("#F2B544");
         dropdown.AddOptions(options);
         return dropdown;
     }

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Core;
 
 /// <summary>
 /// Base of every component. The lifecycle, in order:

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Core;
 
 /// <summary>
 /// The per-frame and late steps. Most components override neither, so each step walks only the

@@ -1,4 +1,4 @@
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Core;
 
 /// <summary>
 /// The frame loop and the live object model. One engine runs at a time (<see cref="Current"/>);

@@ -1,4 +1,4 @@
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Core;
 
 /// <summary>
 /// Base of every engine object. A destroyed object compares equal to null, so a stored

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Core;
 
 /// <summary>
 /// A template: a recipe that builds a fresh object tree. Instantiating calls the recipe with

@@ -1,4 +1,4 @@
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Core;
 
 /// <summary>
 /// The engine's uniform random ranges: integers exclude the upper bound, floats include both ends.

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Core;
 
 /// <summary>Wait for a number of scaled seconds inside a routine.</summary>
 public sealed class WaitSeconds

@@ -1,4 +1,4 @@
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Core;
 
 /// <summary>A scene object: name, tag, active flags, a transform and components.</summary>
 public sealed class SceneObject : EngineObject

@@ -1,4 +1,4 @@
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Core;
 
 /// <summary>
 /// Scenes by name with their builders. Loading one replaces the current scene at the end of the

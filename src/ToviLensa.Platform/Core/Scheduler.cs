@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Core;
 
 public sealed partial class Engine
 {

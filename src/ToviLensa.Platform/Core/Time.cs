@@ -1,4 +1,4 @@
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Core;
 
 /// <summary>The engine's clock: frame time times the time scale; routines and delayed calls use scaled time.</summary>
 public sealed class EngineClock

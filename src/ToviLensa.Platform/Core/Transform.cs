@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Core;
 
 /// <summary>
 /// Position, scale and rotation relative to the parent, with a UI rectangle (anchors, pivot, size).

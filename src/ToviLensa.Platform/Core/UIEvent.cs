@@ -1,4 +1,4 @@
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Core;
 
 /// <summary>
 /// A list of listeners that scene builders connect. Invoking calls them in order; a listener

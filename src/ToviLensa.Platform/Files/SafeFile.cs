@@ -51,33 +51,52 @@ public static class SafeFile
         }
     }
 
+    /// <summary>What a load found.</summary>
+    public enum LoadOutcome
+    {
+        /// <summary>There is no file.</summary>
+        Missing,
+        Loaded,
+        /// <summary>The content was bad; the file now lies beside its place (see <see cref="MoveAside"/>).</summary>
+        KeptAside,
+        /// <summary>
+        /// The file is there but could not be opened or read (locked by another process, access denied,
+        /// a read error). It is left exactly as it is; the caller must not write over it.
+        /// </summary>
+        Unopenable,
+    }
+
     /// <summary>
     /// Loads <paramref name="path"/> with <paramref name="read"/>. False when there is no file; false too when
     /// <paramref name="read"/> finds the content bad (it throws a <see cref="SerializationException"/>,
     /// <see cref="InvalidDataException"/> or <see cref="FormatException"/>): the file is then moved aside with
     /// <see cref="MoveAside"/>. A file that cannot be opened or read stays where it is, with one warning.
     /// </summary>
-    public static bool TryLoad<T>(string path, Func<Stream, T> read, out T value)
+    public static bool TryLoad<T>(string path, Func<Stream, T> read, out T value) =>
+        Load(path, read, out value) == LoadOutcome.Loaded;
+
+    /// <summary><see cref="TryLoad"/>, telling a missing file, a bad one and one that could not be opened apart.</summary>
+    public static LoadOutcome Load<T>(string path, Func<Stream, T> read, out T value)
     {
         value = default;
-        if (!File.Exists(path)) return false;
+        if (!File.Exists(path)) return LoadOutcome.Missing;
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             value = read(stream);
-            return true;
+            return LoadOutcome.Loaded;
         }
         catch (Exception e) when (e is SerializationException or InvalidDataException or FormatException)
         {
             value = default;
             MoveAside(path, e.Message);
-            return false;
+            return LoadOutcome.KeptAside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             value = default;
-            Log.Warning($"Could not read {path}: {e.Message}");
-            return false;
+            Log.Warning($"Could not read {path}: {e.Message}; it is left as it is and not written over.");
+            return LoadOutcome.Unopenable;
         }
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Hosting;
 
 /// <summary>Runs the engine without a window; the caller steps frames with a chosen frame time.</summary>
 public class HeadlessHost : IDisposable
@@ -78,110 +78,32 @@ public class HeadlessHost : IDisposable
     /// <summary>Runs after the first scene starts and after every frame.</summary>
     protected virtual void AfterStep() { }
 
-    public virtual void Dispose()
-    {
-        if (!HasQuit) Quit();
-        Engine.Faulted -= OnFault;
-        // another host may have taken the log over since
-        if (m_LogDirectory != null && Log.FilePath == Path.Combine(m_LogDirectory, Log.FileName)) Log.CloseFile();
-        m_LogDirectory = null;
-    }
-}
+    // ---- driving the game from outside, as a player would
 
-/// <summary>
-/// A headless host for tests: a fresh data directory, lookups by name or path, clicks through
-/// the real hit test, and label reading.
-/// </summary>
-public sealed class TestHost : HeadlessHost
-{
-    readonly bool m_OwnsDirectory;
-    readonly List<Exception> m_Faults = new();
-    bool m_Disposing;
-
-    /// <summary>
-    /// When true (the default) an exception that game code threw inside the engine fails the
-    /// step that ran it, once that frame is over. Tests of code that is meant to fail switch it
-    /// off and read <see cref="Faults"/>.
-    /// </summary>
-    public bool ThrowOnFault { get; set; } = true;
-
-    /// <summary>Exceptions the engine caught and logged since the start (or the last rethrow).</summary>
-    public IReadOnlyList<Exception> Faults => m_Faults;
-
-    protected override void OnFault(Exception e) => m_Faults.Add(e);
-
-    protected override void AfterStep()
-    {
-        if (!ThrowOnFault || m_Disposing || m_Faults.Count == 0) return;
-        var first = m_Faults[0];
-        m_Faults.Clear();
-        System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(first).Throw();
-    }
-
-    public TestHost(string dataDirectory = null, float frameSeconds = 1f / 60f)
-        : base(dataDirectory ?? NewDataDirectory(), frameSeconds)
-    {
-        m_OwnsDirectory = dataDirectory == null;
-        DataDirectory = Services.PersistentDataPath;
-    }
-
-    public string DataDirectory { get; }
-
-    public static string NewDataDirectory()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "tovilensa-test-" + Guid.NewGuid().ToString("N")[..12]);
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
-    /// <summary>An object by name, or by a path from a root when the text has a slash.</summary>
-    public SceneObject Find(string nameOrPath)
+    /// <summary>An object by name or path (see <see cref="SceneQuery"/>): the first active one, else any.</summary>
+    public SceneObject Find(string pattern)
     {
         Engine.MakeCurrent();
-        return nameOrPath.Contains('/') ? Engine.FindByPath(nameOrPath) : Engine.FindObject(nameOrPath);
+        return SceneQuery.Find(Engine, pattern);
     }
 
-    public SceneObject Get(string nameOrPath) =>
-        Find(nameOrPath) ?? throw new InvalidOperationException($"No object '{nameOrPath}' in scene '{Engine.Scenes.ActiveScene}'");
-
-    public T Get<T>(string nameOrPath) where T : class =>
-        Get(nameOrPath).GetComponent<T>() ?? throw new InvalidOperationException($"'{nameOrPath}' has no {typeof(T).Name}");
-
-    /// <summary>The text of the label on the named object (or its first label below it).</summary>
-    public string Text(string nameOrPath)
+    /// <summary>Whether any object the pattern names is on screen.</summary>
+    public bool IsShown(string pattern)
     {
-        var o = Get(nameOrPath);
-        var label = o.GetComponent<Label>() ?? o.GetComponentInChildren<Label>(true);
-        return label?.Text ?? throw new InvalidOperationException($"'{nameOrPath}' shows no text");
-    }
-
-    public bool IsShown(string nameOrPath) => Find(nameOrPath)?.ActiveInHierarchy == true;
-
-    /// <summary>The screen point at the centre of an object's rectangle.</summary>
-    public static Vector2 ScreenPointOf(SceneObject o)
-    {
-        var g = o.GetComponent<Graphic>() ?? o.GetComponentInChildren<Graphic>();
-        Span<Vector2> c = stackalloc Vector2[4];
-        if (g != null)
-        {
-            g.GetCanvasCorners(c);
-            return CanvasSpace.ToScreen((c[0] + c[2]) / 2);
-        }
-        return CanvasSpace.ToScreen(o.Transform.CanvasPosition);
+        Engine.MakeCurrent();
+        return SceneQuery.IsShown(Engine, pattern);
     }
 
     /// <summary>
     /// Presses and releases over the object's centre, a frame each, as a player would. Returns
     /// whether the object (or something inside it) was what took the click.
     /// </summary>
-    public bool Click(string nameOrPath) => Click(Get(nameOrPath));
-
     public bool Click(SceneObject o)
     {
         Engine.MakeCurrent();
-        var point = ScreenPointOf(o);
-        var target = Ui.TargetOf(Ui.HitTest(Engine, CanvasSpace.FromScreen(point)));
-        bool mine = target is Component c && c.Transform.IsChildOf(o.Transform) || target is Component c2 && o.Transform.IsChildOf(c2.Transform);
+        var point = SceneQuery.ScreenPointOf(o);
+        var target = SceneQuery.TargetAt(Engine, point);
+        bool mine = target != null && (target.Transform.IsChildOf(o.Transform) || o.Transform.IsChildOf(target.Transform));
         ClickAt(point);
         return mine;
     }
@@ -197,7 +119,7 @@ public sealed class TestHost : HeadlessHost
     /// <summary>Holds the button over the object for the given seconds, then releases.</summary>
     public void Hold(SceneObject o, float seconds)
     {
-        var point = ScreenPointOf(o);
+        var point = SceneQuery.ScreenPointOf(o);
         Engine.Input.SetPointer(point, true);
         StepSeconds(seconds);
         Engine.Input.SetPointer(point, false);
@@ -206,13 +128,12 @@ public sealed class TestHost : HeadlessHost
 
     public void Type(string text) => Engine.Input.Type(text);
 
-    public override void Dispose()
+    public virtual void Dispose()
     {
-        m_Disposing = true;
-        base.Dispose();
-        if (!m_OwnsDirectory) return;
-        try { Directory.Delete(DataDirectory, true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        if (!HasQuit) Quit();
+        Engine.Faulted -= OnFault;
+        // another host may have taken the log over since
+        if (m_LogDirectory != null && Log.FilePath == Path.Combine(m_LogDirectory, Log.FileName)) Log.CloseFile();
+        m_LogDirectory = null;
     }
 }

@@ -1,4 +1,4 @@
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Media;
 
 /// <summary>A named state: tweens that play together.</summary>
 public sealed class AnimatorState

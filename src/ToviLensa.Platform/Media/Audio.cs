@@ -1,4 +1,4 @@
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Media;
 
 /// <summary>A sound made of mono PCM samples (−1..1).</summary>
 public sealed class AudioClip

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Media;
 
 /// <summary>A burst of small shapes thrown out from the object's centre, falling under gravity.</summary>
 public sealed class ParticleBurst : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Media;
 
 public enum Ease { Linear, OutQuad, InQuad, InOutQuad, OutBack, OutCubic }
 

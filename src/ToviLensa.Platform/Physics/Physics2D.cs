@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Physics;
 
 /// <summary>A shape in world space that the 2D ray cast can hit.</summary>
 public abstract class Collider2D : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Services;
 
 public enum Reachability { NotReachable, ViaCarrierData, ViaLocalNetwork }
 public enum ScreenOrientation { Portrait, LandscapeLeft, LandscapeRight, PortraitUpsideDown }
@@ -24,7 +24,7 @@ public class HostServices
     {
         get
         {
-            m_DataDirectory ??= DefaultDataDirectory();
+            m_DataDirectory ??= DefaultDataDirectory(FolderName ?? throw new InvalidOperationException("The host set neither a data directory nor the game's folder name"));
             // made again if something removed it meanwhile
             Directory.CreateDirectory(m_DataDirectory);
             return m_DataDirectory;
@@ -35,16 +35,20 @@ public class HostServices
         }
     }
 
-    /// <summary>$XDG_DATA_HOME/ToviLensa, else ~/.local/share/ToviLensa; a folder under the temp directory when there is no home.</summary>
-    public static string DefaultDataDirectory()
+    /// <summary>The game's folder name under the per-user data home; the host sets it.</summary>
+    public string FolderName { get; set; }
+
+    /// <summary>$XDG_DATA_HOME/NAME, else ~/.local/share/NAME; a folder under the temp directory when there is no home.</summary>
+    public static string DefaultDataDirectory(string folderName)
     {
+        ArgumentException.ThrowIfNullOrEmpty(folderName);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         // a relative XDG_DATA_HOME is invalid and must be ignored
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "ToviLensa");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, folderName);
         var home = Environment.GetEnvironmentVariable("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (!string.IsNullOrEmpty(home) && Path.IsPathRooted(home)) return Path.Combine(home, ".local", "share", "ToviLensa");
-        return Path.Combine(Path.GetTempPath(), "ToviLensa-" + Environment.UserName);
+        if (!string.IsNullOrEmpty(home) && Path.IsPathRooted(home)) return Path.Combine(home, ".local", "share", folderName);
+        return Path.Combine(Path.GetTempPath(), folderName + "-" + Environment.UserName);
     }
 
     /// <summary>Reports reachability; the default probes the machine's network interfaces.</summary>
@@ -76,6 +80,23 @@ public class HostServices
     public IAudioBackend Audio { get; set; } = new SilentAudio();
 
     public void RequestQuit() => QuitRequested = true;
+
+    DateTime? m_SetUtc;
+
+    /// <summary>The current UTC time: the system's, unless the host has set the clock.</summary>
+    public DateTime UtcNow => m_SetUtc ?? DateTime.UtcNow;
+    /// <summary>The current local time, in the machine's time zone.</summary>
+    public DateTime LocalNow => UtcNow.ToLocalTime();
+
+    /// <summary>Stops the clock at a moment (local or UTC); it stays there until moved or set again.</summary>
+    public void SetClock(DateTime moment) =>
+        m_SetUtc = moment.Kind == DateTimeKind.Unspecified ? DateTime.SpecifyKind(moment, DateTimeKind.Utc) : moment.ToUniversalTime();
+
+    /// <summary>Moves a set clock on (or back); a running clock is stopped at now first.</summary>
+    public void MoveClock(TimeSpan by) => m_SetUtc = UtcNow + by;
+
+    /// <summary>Lets the clock follow the system again.</summary>
+    public void ReleaseClock() => m_SetUtc = null;
 }
 
 /// <summary>Device facts as game code reads them.</summary>
@@ -92,6 +113,10 @@ public static class Device
     public static Vector4 SafeArea => S.SafeArea ?? new Vector4(0, 0, S.ScreenSize.X, S.ScreenSize.Y);
     public static int SleepTimeout { get => S.SleepTimeout; set => S.SleepTimeout = value; }
     public static void Quit() => S.RequestQuit();
+    /// <summary>The current local time as the host tells it (the system's when no engine runs).</summary>
+    public static DateTime Now => Engine.HasCurrent ? S.LocalNow : DateTime.Now;
+    /// <summary>The current UTC time as the host tells it (the system's when no engine runs).</summary>
+    public static DateTime UtcNow => Engine.HasCurrent ? S.UtcNow : DateTime.UtcNow;
 }
 
 static class NetworkProbe

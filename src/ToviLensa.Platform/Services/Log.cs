@@ -1,4 +1,4 @@
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.Services;
 
 /// <summary>The platform log: information, warning and error lines to the console and to a log file.</summary>
 public static class Log

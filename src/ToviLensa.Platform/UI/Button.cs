@@ -1,4 +1,4 @@
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.UI;
 
 /// <summary>Receives pointer presses routed by the hit test.</summary>
 public interface IPointerTarget

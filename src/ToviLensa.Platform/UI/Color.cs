@@ -1,4 +1,4 @@
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.UI;
 
 /// <summary>An RGBA colour with channels from 0 to 1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

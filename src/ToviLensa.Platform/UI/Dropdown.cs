@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.UI;
 
 public sealed class DropdownOption
 {

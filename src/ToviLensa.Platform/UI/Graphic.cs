@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.UI;
 
 /// <summary>Something the host draws in the object's rectangle; a raycast target takes pointer hits.</summary>
 public abstract class Graphic : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.UI;
 
 public enum TextAlign { Left, Center, Right }
 

@@ -1,4 +1,4 @@
-namespace ToviLensa.Platform;
+namespace ToviLensa.Platform.UI;
 
 /// <summary>A one-line text box: a click focuses it, typed text goes in, Enter submits.</summary>
 public sealed class TextEntry : Graphic, IPointerTarget

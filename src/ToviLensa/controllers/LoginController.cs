@@ -127,6 +127,6 @@ namespace ToviLensa.Controllers
         }
 
         static void RewardNewPlayer(string FbId, long Coins) =>
-            NetworkClient.Instance.Emit(SocketEvents.EvUpdateCoins, new JsonObject { ["id"] = FbId, ["coins"] = NetworkClient.Number(Coins + 10000) });
+            NetworkClient.Instance.Emit(SocketEvents.EvUpdateCoins, new JsonObject { ["id"] = FbId, ["coins"] = NetworkClient.Number(CoinsManager.Sum(Coins, 10000)) });
     }
 }

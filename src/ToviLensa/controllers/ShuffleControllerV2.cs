@@ -41,6 +41,16 @@ public class ShuffleControllerV2 : Singleton<ShuffleControllerV2>
 
     public List<SceneObject> GetCardsPack() => m_CardsPack;
 
+    /// <summary>
+    /// The popup has closed: a layout or animation still running stops here, so the pack the
+    /// round engine destroys is the whole pack and no card is laid out after it.
+    /// </summary>
+    public void StopPresentation()
+    {
+        StopAllRoutines();
+        m_ShuffleInProgress = false;
+    }
+
     void Shuffle(ref List<string> list)
     {
         int n = list.Count;
@@ -56,6 +66,8 @@ public class ShuffleControllerV2 : Singleton<ShuffleControllerV2>
     {
         yield return new WaitSeconds(0.2f);
         float y = 0;
+        // a card of an earlier presentation never stays behind
+        foreach (var old in m_CardsPack) if (old != null) Destroy(old);
         m_CardsPack = new List<SceneObject>();
         m_ShuffleInProgress = true;
         for (int i = 0; i < CardNames.Count; i++)

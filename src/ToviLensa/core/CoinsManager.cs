@@ -1,5 +1,7 @@
 using ToviLensa.Helpers;
 using ToviLensa.Platform;
+using ToviLensa.Platform.Files;
+using ToviLensa.UI;
 
 namespace ToviLensa.Core
 {
@@ -13,6 +15,12 @@ namespace ToviLensa.Core
         public static CoinsManagerState State = new();
         static string m_Destination;
         static bool m_Initialized;
+        // The file is there but could not be opened: it is never written over in this run.
+        static bool m_FileHeld;
+
+        internal const string HeldFileMessage =
+            "Your saved coins could not be opened (the file is in use or cannot be read). It is left untouched: " +
+            "this game plays on starting coins and saves none. Restart once the file is free to get your coins back.";
 
         public static long PlayerOneCoins => State.PlayerOneCoins;
         public static long PlayerTwoCoins => State.PlayerTwoCoins;
@@ -39,8 +47,8 @@ namespace ToviLensa.Core
         public void GiveCoins(PlayerGroup player, long amount)
         {
             GameUtils.Log("GiveCoins() " + player + " " + amount);
-            if (player == PlayerGroup.ONE) State.PlayerOneCoins += amount;
-            else if (player == PlayerGroup.TWO) State.PlayerTwoCoins += amount;
+            if (player == PlayerGroup.ONE) State.PlayerOneCoins = Sum(State.PlayerOneCoins, amount);
+            else if (player == PlayerGroup.TWO) State.PlayerTwoCoins = Sum(State.PlayerTwoCoins, amount);
             SaveState();
         }
 
@@ -54,8 +62,18 @@ namespace ToviLensa.Core
 
         static long Spend(long balance, long amount)
         {
-            long rest = unchecked(balance - amount);
+            // spending a negative amount is a gain, and a gain never wraps
+            long rest = amount == long.MinValue ? long.MaxValue : Sum(balance, -amount);
             return rest < 0 ? 0 : rest;
+        }
+
+        /// <summary>A coin sum that stops at the largest balance (or the smallest) instead of wrapping.</summary>
+        public static long Sum(long balance, long amount)
+        {
+            long sum = unchecked(balance + amount);
+            // overflow only when both have one sign and the sum the other
+            if (((balance ^ sum) & (amount ^ sum)) < 0) return amount > 0 ? long.MaxValue : long.MinValue;
+            return sum;
         }
 
         public void UpdateCoins(PlayerGroup player, long amount)
@@ -83,14 +101,21 @@ namespace ToviLensa.Core
         {
             if (State.PlayerOneCoins < 0) State.PlayerOneCoins = 0;
             if (State.PlayerTwoCoins < 0) State.PlayerTwoCoins = 0;
+            if (m_FileHeld) return;
             SavedFiles.Write(Destination, State.ToRecord());
             GameUtils.Log("CoinsManager::SaveState()");
         }
 
         void LoadSavedProgress()
         {
-            // A file that cannot be read is kept aside by the reader; the current balances stay.
-            if (!SavedFiles.TryRead(Destination, CoinsManagerState.Shape, out var record)) return;
+            // A file with bad content is kept aside by the reader; the current balances stay.
+            var outcome = SavedFiles.Read(Destination, CoinsManagerState.Shape, out var record);
+            if (outcome == SafeFile.LoadOutcome.Unopenable)
+            {
+                m_FileHeld = true;
+                SavedFileNotice.Tell(HeldFileMessage);
+            }
+            if (outcome != SafeFile.LoadOutcome.Loaded) return;
             State = CoinsManagerState.FromRecord(record);
             GameUtils.Log("Coin Manager State Loaded!");
         }
@@ -101,6 +126,7 @@ namespace ToviLensa.Core
             State = new CoinsManagerState();
             m_Destination = null;
             m_Initialized = false;
+            m_FileHeld = false;
         }
     }
 }

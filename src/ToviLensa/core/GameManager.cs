@@ -45,7 +45,7 @@ namespace ToviLensa.Core
         protected override void OnApplicationQuit()
         {
             if (!ReferenceEquals(Instance, this)) return;
-            Player.LastSessionDate = DateTime.Now;
+            Player.LastSessionDate = Device.Now;
         }
 
         public void LoadLoginScene() => SceneLoader.Instance.LoadLoginScene();

@@ -13,8 +13,8 @@ namespace ToviLensa.Core
         long m_PlayerOneCoins = 5000;
         long m_PlayerTwoCoins = 5000;
         bool m_EnableGameSounds = true;
-        DateTime m_LastRewardedDate = DateTime.Now;
-        DateTime m_LastSessionDate = DateTime.Now;
+        DateTime m_LastRewardedDate = Device.Now;
+        DateTime m_LastSessionDate = Device.Now;
         int m_RegularVisitCount;
         int[] m_RewardsMap = new int[7];
 

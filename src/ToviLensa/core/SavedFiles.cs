@@ -12,9 +12,9 @@ namespace ToviLensa.Core
         public static bool Write(string path, NrbfObject root) =>
             SafeFile.TryWrite(path, NrbfWriter.ToBytes(root, LibraryName));
 
-        /// <summary>False when there is no file or it cannot be read; a file with bad content is kept aside.</summary>
-        public static bool TryRead(string path, NrbfObject shape, out NrbfObject record) =>
-            SafeFile.TryLoad(path, stream => NrbfReader.Read(stream, shape, LibraryName), out record);
+        /// <summary>Reads a saved file; a file with bad content is kept aside, one that cannot be opened is left alone.</summary>
+        public static SafeFile.LoadOutcome Read(string path, NrbfObject shape, out NrbfObject record) =>
+            SafeFile.Load(path, stream => NrbfReader.Read(stream, shape, LibraryName), out record);
 
         /// <summary>Keeps an unusable file beside its place and logs a warning.</summary>
         public static void KeepAside(string path, string reason) => SafeFile.MoveAside(path, reason);

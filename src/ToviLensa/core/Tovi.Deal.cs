@@ -20,7 +20,10 @@ public partial class Tovi
             m_ReadyToShuffle = true;
             return;
         }
-        if (m_MatchFound || !m_ReadyToShuffle) return;
+        if (m_MatchFound || !m_ReadyToShuffle || m_RoundSettled) return;
+        // Before the stake is submitted (auto-play under the bet popup) only the face-down cards are
+        // set aside: a face-up card could decide the hand at a stake the player never chose.
+        if (!m_StakeSubmitted && m_AsideCards.Count >= 2) return;
         var card = GetNextCard();
         // Nothing left on the table: the request does nothing.
         if (card == null) return;
@@ -80,6 +83,8 @@ public partial class Tovi
     void CheckPlayerOne(SceneObject card)
     {
         if (!Matches(card)) { ShowTutMessage(); return; }
+        if (m_RoundSettled) return;
+        m_RoundSettled = true;
         m_MatchFound = true;
         m_ReadyToShuffle = false;
         chance = "our";
@@ -89,6 +94,8 @@ public partial class Tovi
     void CheckPlayerTwo(SceneObject card)
     {
         if (!Matches(card)) { ShowTutMessage(); return; }
+        if (m_RoundSettled) return;
+        m_RoundSettled = true;
         m_MatchFound = true;
         m_ReadyToShuffle = false;
         chance = "their";

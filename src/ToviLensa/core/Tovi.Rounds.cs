@@ -26,6 +26,10 @@ public partial class Tovi
         unKwwe.SetActive(true);
         apiKwwe.SetActive(false);
         m_IsShuffle = false;
+        // the done button may close the popup while the pack is still being laid out
+        var shuffle = ShuffleControllerV2.Instance;
+        shuffle.StopPresentation();
+        m_CardPack = shuffle.GetCardsPack();
         string value = m_ChoiceDeck[Rng.Range(0, m_ChoiceDeck.Count)];
         generateChoiceCard(value);
         GenerateCardsPack();
@@ -35,6 +39,9 @@ public partial class Tovi
 
     public void HandleBidSubmit()
     {
+        // a stake for a hand that is already settled changes nothing and opens nothing over its result
+        if (m_RoundSettled) return;
+        m_StakeSubmitted = true;
         if (chance == "our")
         {
             SelectCardPopupUI.Open();
@@ -127,6 +134,9 @@ public partial class Tovi
 
     void GenerateCardsPack()
     {
+        // a new pack is a new hand: it waits for its own stake and is settled once
+        m_StakeSubmitted = false;
+        m_RoundSettled = false;
         DestroyAll(m_CardPack);
         m_CardPack = new List<SceneObject>();
         for (int i = 0; i < m_Deck.Count; i++)

@@ -57,6 +57,10 @@ public partial class Tovi : Singleton<Tovi>
     public Routine CardMovement;
     bool m_CardAnimationInProgress;
     SceneObject m_CurrentCard;
+    // This round's stake has been submitted; until then only the two face-down cards may be set aside.
+    bool m_StakeSubmitted;
+    // This round's hand has been decided and its stake moved; it is never settled again.
+    bool m_RoundSettled;
 
     protected override void Start()
     {

@@ -5,53 +5,57 @@ namespace ToviLensa.EngineInternals
 {
     /// <summary>
     /// Runs queued actions on the main thread, every frame, in the order they were added.
-    /// Adding is safe from any thread.
+    /// The jobs belong to the run, not to a component: adding is safe from any thread at any
+    /// moment (also while a scene is being built) and never touches an engine object. The one
+    /// component lives on an object that survives scene changes and drains them.
     /// </summary>
     public class MainThreadQueue : Component
     {
-        /// <summary>The queue callers post to; the latest created one.</summary>
+        /// <summary>The component that drains the jobs; the first one created in the run.</summary>
         public static MainThreadQueue wkr;
 
-        readonly ConcurrentQueue<Action> m_Jobs = new();
+        static readonly ConcurrentQueue<Action> m_Jobs = new();
 
         internal int Pending => m_Jobs.Count;
 
-        protected override void Awake() => wkr = this;
+        /// <summary>Queues a job from any thread; it runs once, on the main thread, at the next drain.</summary>
+        public static void Post(Action job)
+        {
+            ArgumentNullException.ThrowIfNull(job);
+            m_Jobs.Enqueue(job);
+        }
 
-        public void AddJob(Action job) => m_Jobs.Enqueue(job);
+        public void AddJob(Action job) => Post(job);
 
-        protected override void Update() => Drain();
+        protected override void Awake()
+        {
+            if ((EngineObject)wkr != null && wkr != this)
+            {
+                Destroy(SceneObject);
+                return;
+            }
+            wkr = this;
+            DontDestroyOnLoad(SceneObject);
+        }
+
+        protected override void Update()
+        {
+            if (this == wkr) Drain();
+        }
 
         /// <summary>
-        /// Runs every job, including those added while draining. A failing job ends this frame's
-        /// drain; it is logged, and the jobs behind it run at the next one.
+        /// Runs every job, including those added while draining. A failing job is not caught here:
+        /// it leaves the drain through the engine's fault path, and the jobs behind it run next frame.
         /// </summary>
-        internal void Drain()
+        internal static void Drain()
         {
-            while (m_Jobs.TryDequeue(out var job))
-            {
-                try
-                {
-                    job();
-                }
-                catch (Exception e)
-                {
-                    Log.Error(e);
-                    return;
-                }
-            }
+            while (m_Jobs.TryDequeue(out var job)) job();
         }
 
-        /// <summary>The live queue, made on a scene object of its own when there is none.</summary>
-        internal static MainThreadQueue Live
+        internal static void ResetStatics()
         {
-            get
-            {
-                if ((EngineObject)wkr == null) new SceneObject(nameof(MainThreadQueue)).AddComponent<MainThreadQueue>();
-                return wkr;
-            }
+            wkr = null;
+            m_Jobs.Clear();
         }
-
-        internal static void ResetStatics() => wkr = null;
     }
 }

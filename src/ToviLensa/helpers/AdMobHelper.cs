@@ -25,7 +25,7 @@ namespace ToviLensa.Helpers
                 }
                 catch (Exception e)
                 {
-                    ToviLensa.Platform.Log.Warning(e);
+                    ToviLensa.Platform.Services.Log.Warning(e);
                 }
             }
             CoinsManager.Instance.GiveCoins(PlayerGroup.ONE, value);

@@ -37,8 +37,11 @@ namespace ToviLensa.Networking
 #pragma warning restore CS0169, CS0649
         static NetworkClient m_Instance;
 
+        /// <summary>The local game server's WebSocket address.</summary>
+        public const string LocalServerUrl = "ws://127.0.0.1:3100/socket.io/?EIO=4&transport=websocket";
+
         /// <summary>Scene-set: the server's WebSocket address.</summary>
-        public string ServerUrl = GameSetup.ServerUrl;
+        public string ServerUrl = LocalServerUrl;
         /// <summary>Scene-set: connect on the first frame.</summary>
         public bool AutoConnect = true;
 
@@ -68,7 +71,7 @@ namespace ToviLensa.Networking
 
         protected override void Start()
         {
-            ToviLensa.Platform.Log.Info("Initializing Socket Client");
+            ToviLensa.Platform.Services.Log.Info("Initializing Socket Client");
             Initialize();
         }
 
@@ -90,7 +93,7 @@ namespace ToviLensa.Networking
                 }
                 catch (Exception ex)
                 {
-                    ToviLensa.Platform.Log.Warning(ex);
+                    ToviLensa.Platform.Services.Log.Warning(ex);
                 }
             }
         }

@@ -28,7 +28,7 @@ namespace ToviLensa.UI
             if (Canvas != null) Canvas.SetActive(false);
         }
 
-        public void Open() => MainThreadQueue.Live.AddJob(HandleOpen);
+        public void Open() => MainThreadQueue.Post(HandleOpen);
 
         void HandleOpen()
         {

@@ -85,6 +85,23 @@ public sealed class SafeFileTests : IDisposable
         Assert.Empty(m_Warnings);
     }
 
+    [Fact]
+    public void Each_outcome_of_a_load_is_told_apart_and_a_file_held_by_another_handle_stays_as_it_is()
+    {
+        Assert.Equal(SafeFile.LoadOutcome.Missing, SafeFile.Load(m_Path, GameFiles.ReadCoins, out _));
+        File.WriteAllBytes(m_Path, CoinFile(12345, 0));
+        Assert.Equal(SafeFile.LoadOutcome.Loaded, SafeFile.Load(m_Path, GameFiles.ReadCoins, out _));
+
+        using (new FileStream(m_Path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            Assert.Equal(SafeFile.LoadOutcome.Unopenable, SafeFile.Load(m_Path, GameFiles.ReadCoins, out _));
+        Assert.Equal(new[] { "cm.state" }, FilesInFolder());
+        Assert.Equal(CoinFile(12345, 0), File.ReadAllBytes(m_Path));
+        Assert.Single(m_Warnings);
+
+        File.WriteAllBytes(m_Path, new byte[] { 1, 2, 3 });
+        Assert.Equal(SafeFile.LoadOutcome.KeptAside, SafeFile.Load(m_Path, GameFiles.ReadCoins, out _));
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 0x00, 0x01, 0x00, 0x00, 0x00, 0xFF, 0xFF })]

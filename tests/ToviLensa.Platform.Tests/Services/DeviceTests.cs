@@ -55,7 +55,7 @@ public sealed class DeviceTests
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg == "" ? null : xdg);
             Environment.SetEnvironmentVariable("HOME", home);
-            Assert.Equal(expected, HostServices.DefaultDataDirectory());
+            Assert.Equal(expected, HostServices.DefaultDataDirectory("ToviLensa"));
         }
         finally
         {

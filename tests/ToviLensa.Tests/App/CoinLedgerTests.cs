@@ -31,6 +31,11 @@ public class CoinLedgerTests
         { "an unknown seat changes nothing", 300, 400, () => Ledger.GiveCoins((PlayerGroup)2, 1000), 300, 400, true },
         { "a lost round of 1000 with 400 held", 400, 5000, () => { Ledger.GiveCoins(PlayerGroup.TWO, 1000); Ledger.UseCoins(PlayerGroup.ONE, 1000); }, 0, 6000, false },
         { "a won round of 2500", 5000, 5000, () => { Ledger.GiveCoins(PlayerGroup.ONE, 2500); Ledger.UseCoins(PlayerGroup.TWO, 2500); }, 7500, 2500, true },
+        { "a gain of 1 on the largest balance keeps it", long.MaxValue, 5000, () => Ledger.GiveCoins(PlayerGroup.ONE, 1), long.MaxValue, 5000, true },
+        { "a won stake near the largest balance stops there", long.MaxValue - 100, 5000, () => { Ledger.GiveCoins(PlayerGroup.ONE, 2500); Ledger.UseCoins(PlayerGroup.TWO, 2500); }, long.MaxValue, 2500, true },
+        { "a lost stake near the largest balance stops there", 5000, long.MaxValue - 100, () => { Ledger.GiveCoins(PlayerGroup.TWO, 2500); Ledger.UseCoins(PlayerGroup.ONE, 2500); }, 2500, long.MaxValue, true },
+        { "a reward on the largest balance keeps it", long.MaxValue, 5000, () => Ledger.Reward(1000), long.MaxValue, 5000, true },
+        { "spending a negative amount near the top stops there", 5000, long.MaxValue - 5, () => Ledger.UseCoins(PlayerGroup.TWO, -10), 5000, long.MaxValue, true },
     };
 
     [Theory]
@@ -118,5 +123,19 @@ public class CoinLedgerTests
         Assert.Equal((5000L, 5000L), SavedStreams.Coins(file));
         Assert.Contains(game.Warnings, w => w.Contains("cm.state"));
         Assert.Equal("Rs. 5,000", game.Text("CoinsCount"));
+    }
+}
+
+public class ServerBalanceTests
+{
+    [Theory]
+    [InlineData("12345", 12345L)]
+    [InlineData("9.3e18", long.MaxValue)]
+    [InlineData("1e30", long.MaxValue)]
+    [InlineData("-1e30", long.MinValue)]
+    public void A_server_balance_beyond_the_largest_stops_there_instead_of_failing(string json, long expected)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        Assert.Equal(expected, ToviLensa.Networking.ServerValues.ReadLong(doc.RootElement));
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using ToviLensa.Core;
 using ToviLensa.EngineInternals;
 using ToviLensa.Platform;
-using ToviLensa.Scenes;
+using ToviLensa.Scenes.Shared;
 using ToviLensa.Tests.Support;
 using ToviLensa.UI;
 using Xunit;
@@ -162,7 +162,7 @@ public class PopupAndQueueTests
     }
 
     [Fact]
-    public void A_failing_job_ends_the_drain_and_the_jobs_behind_it_run_next_frame()
+    public void A_failing_job_fails_the_frame_through_the_fault_path_and_the_jobs_behind_it_run_next_frame()
     {
         using var game = new GameHost("2-Start");
         game.Step();
@@ -172,7 +172,8 @@ public class PopupAndQueueTests
         queue.AddJob(() => ran.Add("a"));
         queue.AddJob(() => throw new InvalidOperationException("job failed"));
         queue.AddJob(() => ran.Add("b"));
-        game.Step();
+        var e = Assert.Throws<InvalidOperationException>(() => game.Step());
+        Assert.Equal("job failed", e.Message);
         Assert.Equal(new[] { "a" }, ran);
         Assert.Equal(errors + 1, Log.ErrorCount);
         game.Step();

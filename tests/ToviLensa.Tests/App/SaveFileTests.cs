@@ -58,6 +58,25 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void The_record_takes_its_dates_from_the_device_clock()
+    {
+        var first = new DateTime(2031, 5, 6, 7, 8, 9, DateTimeKind.Local);
+        using var game = new GameHost("2-Start", clock: first);
+        game.Step();
+        Assert.Equal(first, Player.LastSessionDate);
+        Assert.Equal(first, Player.LastRewardedDate);
+
+        game.Host.MoveClock(TimeSpan.FromDays(1));
+        var record = Player;
+        game.Quit();
+        Assert.Equal(first.AddDays(1), record.LastSessionDate);
+
+        game.Restart("2-Start");
+        Assert.Equal(first.AddDays(1), Player.LastSessionDate);
+        Assert.Equal(first.AddDays(1), Device.Now);
+    }
+
+    [Fact]
     public void Quitting_stamps_the_last_session_date_which_a_restart_restores_to_the_tick()
     {
         using var game = new GameHost("2-Start");

@@ -2,7 +2,7 @@ using ToviLensa.Advertising;
 using ToviLensa.Core;
 using ToviLensa.Networking;
 using ToviLensa.Platform;
-using ToviLensa.Scenes;
+using ToviLensa.Scenes.Shared;
 using ToviLensa.Tests.Support;
 using ToviLensa.Utility;
 using Xunit;

@@ -27,7 +27,7 @@ public class SingletonTests
 
     static TestHost Host(params (string name, Action build)[] scenes)
     {
-        GameSetup.ResetProcessState();
+        ProcessState.Reset();
         var host = new TestHost();
         foreach (var (name, build) in scenes) host.Register(name, build);
         host.Start(scenes[0].name);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ToviLensa.Core;
 using ToviLensa.Platform;
-using ToviLensa.Scenes;
+using ToviLensa.Scenes.Shared;
 using ToviLensa.Tests.Support;
 using ToviLensa.Utility;
 using Xunit;

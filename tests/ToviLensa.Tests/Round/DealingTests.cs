@@ -128,4 +128,27 @@ public class DealingTests
         Assert.Equal(52, cards.ChildCount);
         Assert.All(cards.Children, c => Assert.Equal(0, c.SceneObject.GetComponent<UITransition>().InCount));
     }
+
+    [Fact]
+    public void Done_pressed_while_the_pack_is_laid_out_stops_the_layout_and_leaves_no_card_of_it_behind()
+    {
+        using var game = new GameHost("3-Level");
+        var table = new TableDriver(game);
+        var cards = game.Get("Canvas/ShufflePopup/Canvas/Content/ShuffleCards").Transform;
+        Assert.True(game.StepUntil(() => cards.ChildCount >= 8, 3));
+        game.Click(cards.GetChild(cards.ChildCount - 1).SceneObject);
+        game.ClickWhenShown("ShuffleDoneButton");
+        Assert.True(cards.ChildCount < 52, "the layout had not finished when done was pressed");
+
+        table.Wait(() => table.Shown("BidPopup"), "the bet popup");
+        game.Step(90);
+        Assert.Equal(0, cards.ChildCount);
+
+        // the next shuffle lays out one pack of its own
+        table.SubmitBid();
+        game.Get<ToviLensa.Core.Tovi>("Tovi").PlayAnotherRound();
+        table.Wait(() => game.IsShown("ShuffleHand"), "the next shuffle pack");
+        game.Step(10);
+        Assert.Equal(52, cards.ChildCount);
+    }
 }

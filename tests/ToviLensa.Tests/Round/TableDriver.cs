@@ -38,7 +38,8 @@ sealed class TableDriver
         return names;
     }
 
-    public bool Shown(string popup) => Game.IsShown("Canvas/" + popup + "/Canvas");
+    // open, also while it fades in from clear or out to clear
+    public bool Shown(string popup) => Game.Find("Canvas/" + popup + "/Canvas")?.ActiveInHierarchy == true;
 
     /// <summary>Taps the shuffle pack once, waits for the done button and presses it.</summary>
     public void Shuffle()

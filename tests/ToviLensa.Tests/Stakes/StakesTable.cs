@@ -22,7 +22,8 @@ sealed class StakesTable : IDisposable
     public BidController Bid => Game.Get<BidController>("BidPopup");
     public Dropdown Steps => Game.Get<Dropdown>("BidMultiplier");
 
-    public bool Shown(string popup) => Game.IsShown("Canvas/" + popup + "/Canvas");
+    // open, also while it fades in from clear or out to clear
+    public bool Shown(string popup) => Game.Find("Canvas/" + popup + "/Canvas")?.ActiveInHierarchy == true;
     public string ShownResult() => ResultPopups.FirstOrDefault(Shown);
 
     /// <summary>Sets both balances through the ledger, as a server report would.</summary>
