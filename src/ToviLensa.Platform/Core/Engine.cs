@@ -110,14 +110,15 @@ public sealed partial class Engine
 
     // ---------------------------------------------------------------- objects
 
-    internal void RegisterRoot(SceneObject o) { if (!m_Roots.Contains(o)) m_Roots.Add(o); }
-    internal void UnregisterRoot(SceneObject o) => m_Roots.Remove(o);
+    internal void RegisterRoot(SceneObject o) { if (!m_Roots.Contains(o)) m_Roots.Add(o); SceneChanges.Note(); }
+    internal void UnregisterRoot(SceneObject o) { m_Roots.Remove(o); SceneChanges.Note(); }
     internal int RootIndex(SceneObject o) => m_Roots.IndexOf(o);
 
     internal void MoveRoot(SceneObject o, int index)
     {
         m_Roots.Remove(o);
         m_Roots.Insert(Math.Clamp(index, 0, m_Roots.Count), o);
+        SceneChanges.Note();
     }
 
     /// <summary>While held, components added do not run their creation step (scene and template builds).</summary>
@@ -148,6 +149,7 @@ public sealed partial class Engine
         c.m_Order = m_NextOrder++;
         m_Components.Add(c);
         AddToUpdates(c);
+        SceneChanges.Note();
         if (m_HoldCreation > 0) { m_PendingCreation.Add(c); return; }
         if (c.SceneObject.ActiveInHierarchy) Activate(c);
     }
@@ -265,6 +267,7 @@ public sealed partial class Engine
         }
         c.m_Destroyed = true;
         m_HasDeadComponents = true;
+        SceneChanges.Note();
         if (detach) c.SceneObject.RemoveComponent(c);
     }
 

@@ -6,7 +6,8 @@ namespace ToviLensa.Platform.UI;
 public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
-    public bool RaycastTarget { get; set; } = true;
+    bool m_RaycastTarget = true;
+    public bool RaycastTarget { get => m_RaycastTarget; set { m_RaycastTarget = value; SceneChanges.Note(); } }
 
     /// <summary>The four corners of the rectangle in canvas space: bottom left, top left, top right, bottom right.</summary>
     public void GetCanvasCorners(Span<Vector2> corners)
@@ -53,7 +54,8 @@ public sealed class CanvasGroup : Component
 {
     public float Alpha { get; set; } = 1f;
     public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
+    bool m_BlocksRaycasts = true;
+    public bool BlocksRaycasts { get => m_BlocksRaycasts; set { m_BlocksRaycasts = value; SceneChanges.Note(); } }
 }
 
 public enum ImageType { Simple, Filled }
