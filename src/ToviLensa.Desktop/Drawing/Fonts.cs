@@ -20,7 +20,7 @@ sealed class Fonts : IDisposable
     public string FontFile { get; private set; }
 
     /// <summary>The text shader; null when it does not compile (then the built-in font is used).</summary>
-    public FrameShader Shader { get; private set; }
+    public TextShader Shader { get; private set; }
 
     /// <summary>Letters, Latin-1, the card suits and the few symbols the interface uses.</summary>
     public static readonly int[] Codepoints = BuildCodepoints();
@@ -54,7 +54,7 @@ sealed class Fonts : IDisposable
     /// <summary>Uploads the regular atlas and the shader once the window is open.</summary>
     public Fonts Open()
     {
-        Shader = FrameShader.Load();
+        Shader = TextShader.Load();
         if (Shader == null) Log.Warning("The text shader did not compile; falling back to the built-in font");
         m_Regular = Shader != null ? m_RegularBuild.Upload() : null;
         if (m_Regular != null)
@@ -109,7 +109,7 @@ sealed class Fonts : IDisposable
     {
         if (string.IsNullOrEmpty(text) || em < 0.5f || color.A == 0) return;
         FrameBatch.Text(Pick(bold), text, topLeft, rotation, LineHeight(em), Spacing(em), color,
-            IsSystemFont && soft ? FrameShader.Soft : FrameShader.Crisp, IsSystemFont);
+            IsSystemFont && soft ? TextShader.Soft : TextShader.Crisp, IsSystemFont);
     }
 
     public void Dispose()

@@ -27,13 +27,13 @@ static class FrameBatch
     static QueuedText[] s_Queue = new QueuedText[64];
     static int s_Count;
     static Vector4 s_Union;
-    static FrameShader s_Shader;
+    static TextShader s_Shader;
     static bool s_OnWindow;
 
     /// <summary>Whether shapes drawn now go onto the window (premultiplied) rather than into a sprite.</summary>
     public static bool OnWindow => s_OnWindow;
 
-    public static void BeginWindow(FrameShader shader)
+    public static void BeginWindow(TextShader shader)
     {
         s_Shader = shader;
         s_OnWindow = true;

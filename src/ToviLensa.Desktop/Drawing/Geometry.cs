@@ -92,7 +92,7 @@ static class Geometry
     }
 
     /// <summary>A fan of textured triangles around a centre; the loop need not be convex if the centre sees all of it.</summary>
-    /// <paramref name="premultiplied"/>: the texture and colour are premultiplied already.
+    /// <param name="premultiplied">The texture and the colour are premultiplied already.</param>
     public static void TexturedFan(uint texture, Vector2 center, Vector2 centerUv, ReadOnlySpan<Vector2> loop, ReadOnlySpan<Vector2> uvs, Raylib_cs.Color color, bool closed,
         bool premultiplied = false)
     {

@@ -26,7 +26,7 @@ public sealed class SceneObject : EngineObject
     public bool Survives { get; internal set; }
     /// <summary>Roots are drawn and hit-tested in order of this value, then of their place in the list.</summary>
     int m_SortingOrder;
-    public int SortingOrder { get => m_SortingOrder; set { m_SortingOrder = value; SceneChanges.Note(); } }
+    public int SortingOrder { get => m_SortingOrder; set { if (m_SortingOrder == value) return; m_SortingOrder = value; SceneChanges.Note(); } }
 
     public bool ActiveSelf => m_ActiveSelf;
     public bool ActiveInHierarchy => m_ActiveInHierarchy && !m_Destroyed;

@@ -27,16 +27,17 @@ public sealed class Transform
     public Transform GetChild(int index) => m_Children[index];
     public IReadOnlyList<Transform> Children => m_Children;
 
-    public Vector3 LocalPosition { get => m_LocalPosition; set { m_LocalPosition = value; SceneChanges.Note(); } }
-    public Vector3 LocalScale { get => m_LocalScale; set { m_LocalScale = value; SceneChanges.Note(); } }
+    // a change is noted only when a value really changes: layouts set the same values every frame
+    public Vector3 LocalPosition { get => m_LocalPosition; set { if (m_LocalPosition == value) return; m_LocalPosition = value; SceneChanges.Note(); } }
+    public Vector3 LocalScale { get => m_LocalScale; set { if (m_LocalScale == value) return; m_LocalScale = value; SceneChanges.Note(); } }
     /// <summary>Rotation about the view axis, in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get => m_LocalRotation; set { m_LocalRotation = value; SceneChanges.Note(); } }
+    public float LocalRotation { get => m_LocalRotation; set { if (m_LocalRotation == value) return; m_LocalRotation = value; SceneChanges.Note(); } }
 
     /// <summary>Offset of the rectangle's size from the anchored span (the size itself when both anchors meet).</summary>
-    public Vector2 SizeDelta { get => m_SizeDelta; set { m_SizeDelta = value; SceneChanges.Note(); } }
-    public Vector2 Pivot { get => m_Pivot; set { m_Pivot = value; SceneChanges.Note(); } }
-    public Vector2 AnchorMin { get => m_AnchorMin; set { m_AnchorMin = value; SceneChanges.Note(); } }
-    public Vector2 AnchorMax { get => m_AnchorMax; set { m_AnchorMax = value; SceneChanges.Note(); } }
+    public Vector2 SizeDelta { get => m_SizeDelta; set { if (m_SizeDelta == value) return; m_SizeDelta = value; SceneChanges.Note(); } }
+    public Vector2 Pivot { get => m_Pivot; set { if (m_Pivot == value) return; m_Pivot = value; SceneChanges.Note(); } }
+    public Vector2 AnchorMin { get => m_AnchorMin; set { if (m_AnchorMin == value) return; m_AnchorMin = value; SceneChanges.Note(); } }
+    public Vector2 AnchorMax { get => m_AnchorMax; set { if (m_AnchorMax == value) return; m_AnchorMax = value; SceneChanges.Note(); } }
 
     // a root's parent rectangle is the canvas itself
     static readonly Vector2 s_CanvasSize = new(1280f, 720f);

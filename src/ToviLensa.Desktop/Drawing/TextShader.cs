@@ -8,7 +8,7 @@ namespace ToviLensa.Desktop.Drawing;
 /// soft, for shadows), so lines of both kinds are drawn without a change of state between them.
 /// Two builds: straight colour (into rasterized sprites) and premultiplied (onto the window).
 /// </summary>
-sealed unsafe class FrameShader : IDisposable
+sealed unsafe class TextShader : IDisposable
 {
     public const float Crisp = 0, Soft = 2;
 
@@ -40,14 +40,14 @@ sealed unsafe class FrameShader : IDisposable
     Shader m_Straight, m_Premultiplied;
     bool m_Active;
 
-    FrameShader(Shader straight, Shader premultiplied) { m_Straight = straight; m_Premultiplied = premultiplied; }
+    TextShader(Shader straight, Shader premultiplied) { m_Straight = straight; m_Premultiplied = premultiplied; }
 
     /// <summary>The shaders, or null when they do not compile.</summary>
-    public static FrameShader Load()
+    public static TextShader Load()
     {
         var straight = Compile(k_Code);
         var premultiplied = Compile(k_Code.Replace("#version 330\n", "#version 330\n#define PREMULTIPLIED\n"));
-        if (Valid(straight) && Valid(premultiplied)) return new FrameShader(straight, premultiplied);
+        if (Valid(straight) && Valid(premultiplied)) return new TextShader(straight, premultiplied);
         if (Valid(straight)) Raylib.UnloadShader(straight);
         if (Valid(premultiplied)) Raylib.UnloadShader(premultiplied);
         return null;
