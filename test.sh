@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
-# Runs every test: the .NET solution (platform, game, and the desktop's screenshot tests on a
-# virtual screen) and the game server's tests. Ends with one line "N passed, N failed".
+# Runs every test: the set-up scripts' own tests, the .NET solution (platform, game, end-to-end
+# against the real server, and the desktop's screenshot tests on a virtual screen) and the game
+# server's tests. With CI=true it also runs the README's commands on a fresh clone.
+# Ends with one line "N passed, N failed".
 set -uo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")"
 mkdir -p test-output
@@ -11,6 +13,34 @@ if ! bash scripts/setup.sh; then
   echo "0 passed, 1 failed"
   exit 1
 fi
+
+# ---- the server's packages first: the end-to-end tests start the real server from server/
+server_ready=""
+if [ -f server/package.json ]; then
+  if bash scripts/server-packages.sh; then server_ready=1
+  else
+    echo "the game server's packages could not be installed; counted as one failure"
+    failed=$((failed + 1))
+  fi
+else
+  echo "No server/package.json yet: the server's tests are skipped"
+fi
+
+# ---- the scripts' own tests: "ok - ..." / "not ok - ..." lines
+run_script_test() {
+  local file=$1 log="test-output/$(basename "$1" .sh).log"
+  bash "$file" 2>&1 | tee "$log"
+  local status=${PIPESTATUS[0]} ok bad
+  ok=$(grep -c '^ok - ' "$log")
+  bad=$(grep -c '^not ok - ' "$log")
+  passed=$((passed + ok))
+  failed=$((failed + bad))
+  if [ "$status" -ne 0 ] && [ "$bad" -eq 0 ]; then
+    echo "$file stopped without a failing case (exit $status); counted as one failure"
+    failed=$((failed + 1))
+  fi
+}
+for t in scripts/tests/*.test.sh; do run_script_test "$t"; done
 
 # ---- .NET: one summary line per test assembly
 dotnet test ToviLensa.slnx -nologo 2>&1 | tee test-output/dotnet-test.log
@@ -25,24 +55,24 @@ if [ "$dotnet_status" -ne 0 ] && [ "$df" -eq 0 ]; then
 fi
 
 # ---- server: node's test runner
-if [ -f server/package.json ]; then
-  if command -v npm >/dev/null 2>&1; then
-    (cd server && npm ci --no-audit --no-fund && npm test) 2>&1 | tee test-output/server-test.log
-    server_status=${PIPESTATUS[0]}
-    sp=$(sed -nE 's/^(# |ℹ )pass ([0-9]+)$/\2/p' test-output/server-test.log | awk '{ s += $1 } END { print s + 0 }')
-    sf=$(sed -nE 's/^(# |ℹ )fail ([0-9]+)$/\2/p' test-output/server-test.log | awk '{ s += $1 } END { print s + 0 }')
-    passed=$((passed + sp))
-    failed=$((failed + sf))
-    if [ "$server_status" -ne 0 ] && [ "$sf" -eq 0 ]; then
-      echo "the server's tests failed without a failing test (npm ci?); counted as one failure"
-      failed=$((failed + 1))
-    fi
-  else
-    echo "server/package.json is here but npm is not: Node.js 20 is needed for the server's tests"
+if [ -n "$server_ready" ]; then
+  (cd server && npm test) 2>&1 | tee test-output/server-test.log
+  server_status=${PIPESTATUS[0]}
+  sp=$(sed -nE 's/^(# |ℹ )pass ([0-9]+)$/\2/p' test-output/server-test.log | awk '{ s += $1 } END { print s + 0 }')
+  sf=$(sed -nE 's/^(# |ℹ )fail ([0-9]+)$/\2/p' test-output/server-test.log | awk '{ s += $1 } END { print s + 0 }')
+  passed=$((passed + sp))
+  failed=$((failed + sf))
+  if [ "$server_status" -ne 0 ] && [ "$sf" -eq 0 ]; then
+    echo "the server's tests failed without a failing test; counted as one failure"
     failed=$((failed + 1))
   fi
+fi
+
+# ---- CI: the README's commands, as written, on a fresh clone
+if [ "${CI:-}" = "true" ] || [ -n "${TOVI_README_CHECK:-}" ]; then
+  run_script_test scripts/readme-check.sh
 else
-  echo "No server/package.json yet: the server's tests are skipped"
+  echo "The README check on a fresh clone runs in CI (or with TOVI_README_CHECK=1)."
 fi
 
 echo "$passed passed, $failed failed"

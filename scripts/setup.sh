@@ -3,6 +3,7 @@
 # and checks that the .NET SDK is there.
 set -euo pipefail
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+source "$here/apt-lock.sh"
 mapfile -t packages < <(grep -vE '^\s*(#|$)' "$here/system-packages.txt")
 
 if command -v dpkg-query >/dev/null 2>&1; then
@@ -11,17 +12,17 @@ if command -v dpkg-query >/dev/null 2>&1; then
     dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
   done
   if ((${#missing[@]} > 0)); then
-    sudo=()
+    apt_sudo=""
     if [ "$(id -u)" -ne 0 ]; then
       if ! command -v sudo >/dev/null 2>&1; then
         echo "setup: these packages are missing and installing them needs root: ${missing[*]}" >&2
         exit 1
       fi
-      sudo=(sudo)
+      apt_sudo=sudo
     fi
     echo "setup: installing ${missing[*]}"
-    "${sudo[@]}" env DEBIAN_FRONTEND=noninteractive apt-get update -qq
-    "${sudo[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" </dev/null
+    apt_get update -qq
+    apt_get install -y -qq --no-install-recommends "${missing[@]}"
   fi
 else
   echo "setup: not a Debian system; make sure these (or their equivalents) are installed: ${packages[*]}" >&2

@@ -3,17 +3,16 @@
 // game server, in the same run. Prints events a second, answer and matchmaking
 // latency, and each server's peak memory, with the game/echo ratios.
 //
-//   node driver.js [--clients 2000] [--rounds 5] [--workers 4] [--bot-wait 2000]
-import { spawn, execFileSync } from 'node:child_process';
+//   node driver.js [--clients 2000] [--rounds 5] [--workers 4] [--bot-wait 50] [--repeats 3]
+import { execFileSync } from 'node:child_process';
 import { Worker } from 'node:worker_threads';
 import fs from 'node:fs';
-import net from 'node:net';
 import os from 'node:os';
 import path from 'node:path';
 import { fileURLToPath } from 'node:url';
+import { startChild, stop, pct, peakMiB, rssMiB, serverMain, echoMain, gameEnv } from './procs.js';
 
 const here = path.dirname(fileURLToPath(import.meta.url));
-const serverMain = path.join(here, '..', '..', 'server', 'src', 'main.js');
 
 function option(name, fallback) {
   const i = process.argv.indexOf(`--${name}`);
@@ -22,7 +21,8 @@ function option(name, fallback) {
 const clients = option('clients', 2000);
 const rounds = option('rounds', 5);
 const workers = option('workers', Math.max(1, Math.min(4, Math.floor(os.cpus().length / 3))));
-const botWait = option('bot-wait', 2000);
+const botWait = option('bot-wait', 50);
+const repeats = option('repeats', 3);
 
 function fdLimit() {
   try {
@@ -32,32 +32,6 @@ function fdLimit() {
   }
 }
 
-const freePort = () => new Promise((resolve) => {
-  const s = net.createServer().listen(0, '127.0.0.1', () => {
-    const { port } = s.address();
-    s.close(() => resolve(port));
-  });
-});
-
-// Peak resident memory of a process, in MiB, as the kernel kept it.
-function peakMiB(pid) {
-  const status = fs.readFileSync(`/proc/${pid}/status`, 'utf8');
-  return Number(/VmHWM:\s+(\d+) kB/.exec(status)[1]) / 1024;
-}
-
-async function startChild(script, env) {
-  const port = await freePort();
-  const child = spawn(process.execPath, [...(process.env.SERVER_NODE_ARGS ? process.env.SERVER_NODE_ARGS.split(" ") : []), script], { env: { ...process.env, ...env, PORT: String(port) }, stdio: ['ignore', 'ignore', 'inherit'] });
-  const url = `http://127.0.0.1:${port}`;
-  for (let i = 0; i < 200; i += 1) {
-    try {
-      if ((await fetch(`${url}/healthz`)).ok) return { child, url };
-    } catch { /* not up yet */ }
-    await new Promise((resolve) => setTimeout(resolve, 50));
-  }
-  child.kill('SIGKILL');
-  throw new Error(`${script} did not start`);
-}
 
 async function runPhase(mode, url) {
   const tag = `load-${process.pid}-${Date.now()}`;
@@ -76,43 +50,40 @@ async function runPhase(mode, url) {
     }));
   }
   const results = await Promise.all(parts);
-  const merged = { answers: [], matches: [], sent: 0, received: 0, pushes: 0, errors: [], errorCount: 0, mismatches: 0, elapsed: 0 };
+  const merged = { byType: {}, sent: 0, received: 0, pushes: 0, errors: [], errorCount: 0, mismatches: 0, refused: 0, elapsed: 0 };
   for (const r of results) {
-    merged.answers.push(...r.answers);
-    merged.matches.push(...r.matches);
-    for (const k of ['sent', 'received', 'pushes', 'errorCount', 'mismatches']) merged[k] += r[k];
+    for (const [type, values] of Object.entries(r.byType)) (merged.byType[type] ??= []).push(...values);
+    for (const k of ['sent', 'received', 'pushes', 'errorCount', 'mismatches', 'refused']) merged[k] += r[k];
     merged.errors.push(...r.errors);
     merged.elapsed = Math.max(merged.elapsed, r.elapsed);
   }
   return merged;
 }
 
-const pct = (values, p) => {
-  if (values.length === 0) return NaN;
-  const sorted = [...values].sort((a, b) => a - b);
-  return sorted[Math.min(sorted.length - 1, Math.floor((p / 100) * sorted.length))];
-};
-
 function summary(name, r, memory) {
+  const seconds = r.elapsed / 1000;
+  const answers = Object.values(r.byType).flat();
   return {
     name,
-    events_per_s: Math.round((r.sent + r.received) / (r.elapsed / 1000)),
-    answer_p50_ms: +pct(r.answers, 50).toFixed(2),
-    answer_p99_ms: +pct(r.answers, 99).toFixed(2),
-    match_p50_ms: +pct(r.matches, 50).toFixed(2),
-    match_p99_ms: +pct(r.matches, 99).toFixed(2),
-    peak_mib: +memory.toFixed(1),
+    events_per_s: Math.round((r.sent + r.received) / seconds),
+    answer_p50_ms: +pct(answers, 50).toFixed(2),
+    answer_p99_ms: +pct(answers, 99).toFixed(2),
+    peak_mib: +memory.peak.toFixed(1),
+    kib_per_socket: +memory.perSocketKiB.toFixed(1),
     events: r.sent + r.received,
-    seconds: +(r.elapsed / 1000).toFixed(2),
+    seconds: +seconds.toFixed(2),
     errors: r.errorCount,
+    refused: r.refused,
     mismatches: r.mismatches,
   };
 }
 
-async function stop(child) {
-  const exited = new Promise((resolve) => child.once('exit', resolve));
-  child.kill('SIGTERM');
-  await exited;
+// Per answered event type: answers a second, p50 and p99 in ms.
+function perType(r) {
+  const seconds = r.elapsed / 1000;
+  return Object.fromEntries(Object.entries(r.byType).sort().map(([type, v]) => [type, {
+    per_s: Math.round(v.length / seconds), p50_ms: +pct(v, 50).toFixed(2), p99_ms: +pct(v, 99).toFixed(2),
+  }]));
 }
 
 const limit = fdLimit();
@@ -122,30 +93,46 @@ if (limit < clients + 200) {
 }
 console.log(JSON.stringify({ clients, rounds, workers, bot_wait_ms: botWait, fd_limit: limit, node: process.version }));
 
-const echo = await startChild(path.join(here, 'echo-server.js'), {});
-const echoResult = await runPhase('echo', echo.url);
-const echoPeak = peakMiB(echo.child.pid);
-await stop(echo.child);
+// Memory: the peak, and the growth from the idle process to the peak per client.
+const memoryOf = (pid, idle) => {
+  const peak = peakMiB(pid);
+  return { peak, perSocketKiB: ((peak - idle) * 1024) / clients };
+};
 
-const dataDir = fs.mkdtempSync(path.join(os.tmpdir(), 'tovilensa-load-'));
-const game = await startChild(serverMain, {
-  DATA_DIR: dataDir,
-  LOG_LEVEL: 'warn',
-  BOT_WAIT_MS: String(botWait),
-  RATE_EVENTS_PER_SECOND: '1000',
-  RATE_BURST: '1000',
-});
-const gameResult = await runPhase('game', game.url);
-const gamePeak = peakMiB(game.child.pid);
-await stop(game.child);
-fs.rmSync(dataDir, { recursive: true, force: true });
+// Echo and game take turns, --repeats times, so that the load of the rest of the
+// machine falls on both alike; the turn with the median ratio is printed.
+async function turn() {
+  const echo = await startChild(echoMain, {});
+  const echoIdle = rssMiB(echo.child.pid);
+  const echoResult = await runPhase('echo', echo.url);
+  const echoMemory = memoryOf(echo.child.pid, echoIdle);
+  await stop(echo.child);
 
-const e = summary('socket.io echo', echoResult, echoPeak);
-const g = summary('game server', gameResult, gamePeak);
+  const dataDir = fs.mkdtempSync(path.join(os.tmpdir(), 'tovilensa-load-'));
+  const game = await startChild(serverMain, gameEnv(dataDir, clients, { BOT_WAIT_MS: String(botWait) }));
+  const gameIdle = rssMiB(game.child.pid);
+  const gameResult = await runPhase('game', game.url);
+  const gameMemory = memoryOf(game.child.pid, gameIdle);
+  await stop(game.child);
+  fs.rmSync(dataDir, { recursive: true, force: true });
+  const rate = (r) => (r.sent + r.received) / r.elapsed;
+  return { echoResult, echoMemory, gameResult, gameMemory, ratio: rate(gameResult) / rate(echoResult) };
+}
+const turns = [];
+for (let i = 0; i < repeats; i += 1) turns.push(await turn());
+const sorted = [...turns].sort((x, y) => x.ratio - y.ratio);
+const { echoResult, echoMemory, gameResult, gameMemory } = sorted[Math.floor(sorted.length / 2)];
+console.log(JSON.stringify({ ratios: turns.map((x) => +x.ratio.toFixed(3)) }));
+
+const e = summary('socket.io echo', echoResult, echoMemory);
+const g = summary('game server', gameResult, gameMemory);
 console.table([e, g]);
+const et = perType(echoResult);
+const gt = perType(gameResult);
 console.log(JSON.stringify({
   echo: e,
   game: g,
+  per_type: Object.fromEntries(Object.keys(gt).map((k) => [k, { echo: et[k], game: gt[k] }])),
   ratio_game_to_echo: {
     events_per_s: +(g.events_per_s / e.events_per_s).toFixed(3),
     answer_p50: +(g.answer_p50_ms / e.answer_p50_ms).toFixed(2),

@@ -1,5 +1,5 @@
 // Accounts: login with its token check, the new-player bonus, the ad reward, player data.
-import { refusal } from './rules.js';
+import { refusal, HOUR_MS } from './rules.js';
 import { cleanName } from './validate.js';
 
 // An event that names a player must name the one this connection is logged in as.
@@ -10,16 +10,38 @@ export function ownId(socket, id) {
   return null;
 }
 
-export function accountHandlers({ store, clock, config, hub }) {
+// New accounts per address in the last hour, so one client cannot farm starting coins and bonuses.
+function creationLimit(clock, perHour) {
+  const byAddress = new Map();
+  const recent = (address) => {
+    const since = clock.now() - HOUR_MS;
+    const times = (byAddress.get(address) ?? []).filter((t) => t > since);
+    if (times.length) byAddress.set(address, times);
+    else byAddress.delete(address);
+    return times;
+  };
+  return {
+    allows: (address) => recent(address).length < perHour,
+    count(address) { byAddress.set(address, [...recent(address), clock.now()]); },
+  };
+}
+
+export function accountHandlers({ store, clock, config, hub, metrics }) {
+  const creations = creationLimit(clock, config.newAccountsPerAddressPerHour);
   return {
     async ev_login(socket, { id, name, token }) {
       const bound = socket.data.accountId;
       if (bound && bound !== id) return refusal('this connection is logged in as another player');
+      const address = socket.data.address;
       const result = await store.login({
-        id, name: cleanName(name), token, allowTokenless: config.allowTokenless, now: clock.now(),
+        id, name: cleanName(name), token, allowTokenless: config.allowTokenless, allowCreate: creations.allows(address), now: clock.now(),
       });
-      if (!result.ok) return result;
-      hub.bind(socket, result.account);
+      if (!result.ok) {
+        if (result.reason.startsWith('too many new accounts')) metrics.add('accounts_refused_total');
+        return result;
+      }
+      if (result.created) creations.count(address);
+      if (!hub.bind(socket, result.account)) return refusal('the connection closed before the login was handled');
       return { ok: true, answer: { id, coins: result.account.coins, new_player: result.newPlayer } };
     },
 

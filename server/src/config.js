@@ -11,6 +11,8 @@ export function readConfig(env = process.env) {
   if (env.DATABASE_URL) throw new Error('DATABASE_URL is set, but this server has only the SQLite store so far');
   if (env.REDIS_URL) throw new Error('REDIS_URL is set, but this server runs as a single process so far');
   const tokens = env.LOGIN_TOKEN ?? 'required';
+  const sync = env.DB_SYNC || 'FULL';
+  if (sync !== 'FULL' && sync !== 'NORMAL') throw new Error('DB_SYNC must be "FULL" or "NORMAL"');
   if (tokens !== 'required' && tokens !== 'optional') throw new Error('LOGIN_TOKEN must be "required" or "optional"');
   return {
     port: int(env, 'PORT', 3100),
@@ -23,6 +25,12 @@ export function readConfig(env = process.env) {
     rateBurst: int(env, 'RATE_BURST', 40, 1),
     adRewardsPerHour: int(env, 'AD_REWARDS_PER_HOUR', 10),
     allowTokenless: tokens === 'optional',
+    minRoundMs: int(env, 'MIN_ROUND_MS', 2000),
+    botWinningsPerHour: int(env, 'BOT_WINNINGS_PER_HOUR', 1_000_000),
+    maxConnectionsPerAddress: int(env, 'MAX_CONNECTIONS_PER_ADDRESS', 100, 1),
+    newAccountsPerAddressPerHour: int(env, 'NEW_ACCOUNTS_PER_ADDRESS_PER_HOUR', 50),
+    leaderboardRefreshMs: int(env, 'LEADERBOARD_REFRESH_MS', 1000),
+    dbSync: sync,
     shutdownMs: int(env, 'SHUTDOWN_TIMEOUT_MS', 10_000),
     logLevel: env.LOG_LEVEL || 'info',
   };

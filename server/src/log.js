@@ -9,6 +9,7 @@ export function createLogger({ level = 'info', write = (line) => process.stdout.
     write(JSON.stringify({ time: new Date(now).toISOString(), level: lvl, msg, ...fields }));
   };
   return {
+    enabled: (lvl) => LEVELS[lvl] >= threshold,
     debug: (msg, fields) => emit('debug', msg, fields),
     info: (msg, fields) => emit('info', msg, fields),
     warn: (msg, fields) => emit('warn', msg, fields),

@@ -12,8 +12,14 @@ try {
 }
 const log = createLogger({ level: config.logLevel });
 
-process.on('uncaughtException', (err) => log.error('uncaught exception', { error: err.message, stack: err.stack }));
-process.on('unhandledRejection', (err) => log.error('unhandled rejection', { error: String(err?.message ?? err), stack: err?.stack }));
+// After an exception nobody caught, the state of the process is unknown: log it and
+// exit, so the supervisor starts a clean one (the store's record is crash-safe).
+const fatal = (what) => (err) => {
+  log.error(what, { error: String(err?.message ?? err), stack: err?.stack });
+  process.exit(1);
+};
+process.on('uncaughtException', fatal('uncaught exception'));
+process.on('unhandledRejection', fatal('unhandled rejection'));
 
 const server = await startServer({ config, log });
 

@@ -1,13 +1,18 @@
 // The money rules of the game, as pure functions of stored state and input.
 // A store applies them inside its transaction, so a check and the write it allows cannot be split.
+//
+// Both balances of a session are the server's: a human's account, or the bot's
+// session balance. A member's stake is the bid it submitted itself and that has not
+// settled; a report settles it once, moving coins zero-sum by at most that stake.
 
 export const STARTING_COINS = 5000;
 export const NEW_PLAYER_BONUS = 10000;
 export const AD_REWARD = 1000;
 export const MAX_COINS = Number.MAX_SAFE_INTEGER;
+export const HOUR_MS = 3600_000;
 
-export function refusal(reason) {
-  return { ok: false, reason };
+export function refusal(reason, extra) {
+  return { ok: false, reason, ...extra };
 }
 
 export function checkBonus(account, coins) {
@@ -25,30 +30,50 @@ export function checkAdReward(account, coins, rewardsInLastHour, perHour) {
   return { ok: true, change: AD_REWARD };
 }
 
-// A bet names the stake of the next round: it cannot exceed either side's balance.
+// A bet names the stake of the next round: it cannot exceed either side's balance, as the server holds them.
 export function checkBet(balance, opponentCoins, bid) {
   if (bid > balance) return refusal('bid above the balance');
   if (bid > opponentCoins) return refusal("bid above the opponent's balance");
   return { ok: true };
 }
 
-// A report gives both balances after a round: each side moves by at most the stake,
-// and the stake was not above either side's balance before the round. The result
-// screens repeat a report unchanged after an ad; a repeat is accepted as it stands.
-export function checkReport(balance, opponentCoins, lastBid, { coins1, coins2, bid }) {
-  if (coins1 === balance && coins2 === opponentCoins && bid === lastBid) return { ok: true, change: 0 };
-  if (Math.abs(coins1 - balance) > bid) return refusal('balance moved by more than the bid');
-  if (Math.abs(coins2 - opponentCoins) > bid) return refusal("opponent's balance moved by more than the bid");
-  const stake = checkBet(balance, opponentCoins, bid);
-  if (!stake.ok) return stake;
-  return { ok: true, change: coins1 - balance };
+// A report gives both balances after a round. It is judged against the server's
+// figures: the reporter's balance moves by the claimed change, by at most its own
+// stake, and the opponent's by the same amount the other way. A report that leaves the reporter's
+// balance as the server holds it settles nothing (the result screens repeat the
+// last report after an ad), so it is accepted as it stands.
+export function judgeReport({ balance, opponentCoins, stake }, { coins1, coins2, bid }) {
+  const change = coins1 - balance;
+  if (change === 0) return { ok: true, change: 0, repeat: true };
+  if (stake === null) return refusal('no bid of yours is waiting to be settled');
+  if (bid !== stake) return refusal('the bid is not the one you submitted');
+  if (Math.abs(change) > bid) return refusal('balance moved by more than the bid');
+  if (coins2 - opponentCoins !== -change) return refusal("the opponent's balance does not move the other way");
+  if (change > opponentCoins) return refusal("bid above the opponent's balance");
+  return { ok: true, change };
 }
 
-// What a leaver forfeits: the session's last bid, never more than the leaver holds,
-// and nothing when the leaver claims the win (a claim the server cannot check
-// must not take coins from another account).
-export function forfeit(lastBid, leaverCoins, receiverCoins, win) {
-  if (win) return 0;
-  const room = receiverCoins === null ? Infinity : MAX_COINS - receiverCoins;
-  return Math.max(0, Math.min(lastBid, leaverCoins, room));
+// A bot session is decided by the client alone, so what it can win is bounded: no
+// round settles faster than a round can be played, and an account's net winnings
+// from bots in any hour stay under a cap.
+export function checkBotWin({ change, stakeAt, now, minRoundMs, wonInLastHour, perHour }) {
+  if (change <= 0) return { ok: true };
+  if (now - stakeAt < minRoundMs) return refusal('the round was settled faster than it can be played');
+  if (wonInLastHour + change > perHour) return refusal('hourly winnings from bots reached');
+  return { ok: true };
+}
+
+// In a pair the round settles when the two members' claimed changes mirror each other.
+export function claimsAgree(mine, theirs) {
+  return mine === -theirs;
+}
+
+// What a leaver forfeits: its own stake of the round in play, never more than it
+// holds nor than the receiver can hold, and nothing when it claims the win (a claim
+// the server cannot check must not take coins from another account). Leaving
+// between rounds (no stake) moves nothing.
+export function forfeit(stake, leaverCoins, receiverCoins, win) {
+  if (win || stake === null) return 0;
+  const room = MAX_COINS - receiverCoins;
+  return Math.max(0, Math.min(stake, leaverCoins, room));
 }

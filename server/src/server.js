@@ -5,7 +5,9 @@ import { Server } from 'socket.io';
 import { defaults } from './config.js';
 import { systemClock } from './clock.js';
 import { createLogger } from './log.js';
-import { openStore } from './store.js';
+import { openStore } from './store/index.js';
+import { createMetrics } from './metrics.js';
+import { wireParser } from './wire.js';
 import { accountHandlers } from './accounts.js';
 import { boardHandlers } from './board.js';
 import { createSessions } from './sessions.js';
@@ -16,28 +18,47 @@ export async function startServer({
 } = {}) {
   const config = { ...defaults, ...overrides };
   log ??= createLogger({ level: config.logLevel, clock });
-  store ??= openStore(config.dataDir);
+  store ??= openStore(config);
   const startedAt = clock.now();
-  const inflight = new Set();
+  let inflight = 0;
+  let drained = null;
   let closing = false;
 
-  // Every piece of deferred work is tracked, so shutdown can wait for it; a failure is logged, never thrown.
+  // Every piece of deferred work is counted, so shutdown can wait for it; a failure is logged, never thrown.
+  const settle = () => {
+    inflight -= 1;
+    if (inflight === 0 && drained) drained();
+  };
   const track = (promise, what) => {
-    const tracked = Promise.resolve(promise).catch((err) => {
+    inflight += 1;
+    return Promise.resolve(promise).then(settle, (err) => {
       log.error('task failed', { task: what, error: err.message, stack: err.stack });
+      settle();
     });
-    inflight.add(tracked);
-    tracked.finally(() => inflight.delete(tracked));
-    return tracked;
   };
 
   const hub = createHub({ log });
-  const context = { store, clock, config, hub, log, random, track };
+  const metrics = createMetrics();
+  const context = { store, clock, config, hub, log, random, track, metrics };
   const sessions = createSessions(context);
-  const handlers = { ...accountHandlers(context), ...boardHandlers(context), ...sessions.handlers };
+  const handlers = new Map(Object.entries({ ...accountHandlers(context), ...boardHandlers(context), ...sessions.handlers }));
 
+  const reply = (res, status, body, type = 'application/json') => {
+    res.writeHead(status, { 'content-type': type });
+    res.end(type === 'application/json' ? JSON.stringify(body) : body);
+  };
   const httpServer = http.createServer((req, res) => {
-    const url = new URL(req.url, 'http://localhost');
+    let url;
+    try {
+      url = new URL(req.url, 'http://localhost');
+    } catch {
+      reply(res, 400, { error: 'bad request target' });
+      return;
+    }
+    if (req.method === 'GET' && url.pathname === '/metrics') {
+      reply(res, 200, metrics.text({ players: hub.count(), searching: sessions.searching() }), 'text/plain; version=0.0.4');
+      return;
+    }
     if (req.method === 'GET' && url.pathname === '/healthz') {
       const body = {
         status: closing ? 'stopping' : 'ok',
@@ -45,12 +66,10 @@ export async function startServer({
         searching: sessions.searching(),
         uptime_s: Math.round((clock.now() - startedAt) / 1000),
       };
-      res.writeHead(closing ? 503 : 200, { 'content-type': 'application/json' });
-      res.end(JSON.stringify(body));
+      reply(res, closing ? 503 : 200, body);
       return;
     }
-    res.writeHead(404, { 'content-type': 'application/json' });
-    res.end(JSON.stringify({ error: 'not found' }));
+    reply(res, 404, { error: 'not found' });
   });
 
   const io = new Server(httpServer, {
@@ -58,9 +77,10 @@ export async function startServer({
     serveClient: false,
     maxHttpBufferSize: config.maxPayloadBytes,
     transports: ['websocket', 'polling'],
+    parser: wireParser,
   });
 
-  createConnections({ io, clock, config, log, handlers, hub, sessions, track, isClosing: () => closing });
+  createConnections({ io, clock, config, log, handlers, hub, sessions, track, metrics, isClosing: () => closing });
   const restored = await sessions.restore();
 
   await new Promise((resolve, reject) => {
@@ -78,10 +98,10 @@ export async function startServer({
     if (stopped) return stopped;
     closing = true;
     stopped = (async () => {
-      log.info('shutting down', { in_flight: inflight.size });
+      log.info('shutting down', { in_flight: inflight });
       const listenerClosed = new Promise((resolve) => httpServer.close(() => resolve()));
       const deadline = new Promise((resolve) => { setTimeout(resolve, config.shutdownMs).unref(); });
-      const drain = (async () => { while (inflight.size > 0) await Promise.all([...inflight]); })();
+      const drain = inflight === 0 ? Promise.resolve() : new Promise((resolve) => { drained = resolve; });
       await Promise.race([drain, deadline]);
       sessions.stop();
       io.disconnectSockets(true);
@@ -94,5 +114,5 @@ export async function startServer({
     return stopped;
   }
 
-  return { port, url: `http://${config.host}:${port}`, io, httpServer, store, config, shutdown };
+  return { port, url: `http://${config.host}:${port}`, io, httpServer, store, config, metrics, shutdown };
 }

@@ -3,7 +3,8 @@
 //
 // Each member of a session holds its own session key, a random secret that names
 // the session and the member; it is the "id" of the match answer. A member is
-// present while a connected socket is attached to its key.
+// present while a connected socket is attached to its key. Presence, grace timers
+// and searches live in memory; seats, stakes and balances are the store's record.
 import crypto from 'node:crypto';
 import { refusal } from './rules.js';
 import { makeBot } from './bots.js';
@@ -27,7 +28,8 @@ function matchAnswer(key, socket, me, opponent, isBot) {
   };
 }
 
-export function createSessions({ store, clock, config, hub, log, random, track }) {
+export function createSessions({ store, clock, config, hub, log, random, track, metrics }) {
+  const limits = { minRoundMs: config.minRoundMs, botWinningsPerHour: config.botWinningsPerHour };
   const attachedTo = new Map();
   const graceTimers = new Map();
   const matchmaker = createMatchmaker({
@@ -79,7 +81,7 @@ export function createSessions({ store, clock, config, hub, log, random, track }
   async function expire(key) {
     if (attachedTo.has(key)) return;
     const seat = await store.seat(key);
-    if (!seat || seat.session.ended_at !== null || seat.member.leftAt !== null) return;
+    if (!seat || seat.session.endedAt !== null || seat.member.leftAt !== null) return;
     await leaveSeat(key, seat.member.accountId, false, 'forfeit_absent');
   }
 
@@ -96,7 +98,7 @@ export function createSessions({ store, clock, config, hub, log, random, track }
         amount: result.amount,
         player_1_name: result.leaver.name,
         player_2_name: result.receiver.name,
-        current_bid: result.lastBid,
+        current_bid: result.stake,
         player_1_id: result.leaver.id,
         player_2_id: result.receiver.id,
         player_1_win: result.win,
@@ -113,7 +115,7 @@ export function createSessions({ store, clock, config, hub, log, random, track }
     const id = crypto.randomUUID();
     await store.createSession({
       id,
-      members: [{ key: ka, accountId: me.id, oppCoins: them.coins }, { key: kb, accountId: them.id, oppCoins: me.coins }],
+      members: [{ key: ka, accountId: me.id }, { key: kb, accountId: them.id }],
       now: clock.now(),
     });
     attach(ka, a.socket);
@@ -128,7 +130,7 @@ export function createSessions({ store, clock, config, hub, log, random, track }
     const bot = makeBot(me.coins, random);
     const key = newKey();
     const id = crypto.randomUUID();
-    await store.createSession({ id, bot, members: [{ key, accountId: me.id, oppCoins: bot.coins }], now: clock.now() });
+    await store.createSession({ id, bot, members: [{ key, accountId: me.id }], now: clock.now() });
     attach(key, a.socket);
     a.socket.emit('on_search_game', matchAnswer(key, a.socket, me, bot, true));
     log.info('matched with a bot', { session: id, account: me.id, bot: bot.name });
@@ -153,9 +155,16 @@ export function createSessions({ store, clock, config, hub, log, random, track }
       if (!accountId) return refusal('log in first');
       const now = clock.now();
       if (form === 'ev_update_session_report') {
-        return store.recordReport({
-          key: value.session, accountId, coins1: value.coins_1, coins2: value.coins_2, bid: value.bid, now,
+        const result = await store.recordReport({
+          key: value.session, accountId, coins1: value.coins_1, coins2: value.coins_2, bid: value.bid, now, limits,
         });
+        if (!result.ok) metrics.add('reports_refused_total');
+        if (result.disagreed) {
+          metrics.add('report_disagreements_total');
+          log.warn('reports disagree', { session_key: value.session, accounts: [accountId, result.disagreed] });
+          hub.emitTo(result.disagreed, 'on_server_error', { message: result.reason });
+        }
+        return result;
       }
       return store.recordBet({ key: value.id, accountId, bid: value.bid, now });
     },
@@ -166,16 +175,21 @@ export function createSessions({ store, clock, config, hub, log, random, track }
       return leaveSeat(id, accountId, win, 'forfeit_left');
     },
 
-    // A connection that is not logged in may come back with its session key alone:
-    // the key is the member's secret, so it logs the connection in as that member.
+    // A session key re-attaches its session to a logged-in socket of its member, and
+    // nothing else. The answer also carries the server's balances of both seats.
     async ev_reconnect(socket, { session }) {
-      const seat = await store.seat(session);
-      if (!seat || seat.session.ended_at !== null || seat.member.leftAt !== null) return refusal('no such live session');
       const bound = socket.data.accountId;
-      if (bound && bound !== seat.member.accountId) return refusal('not a member of this session');
-      if (!bound) hub.bind(socket, await store.account(seat.member.accountId));
+      if (!bound) return refusal('log in first');
+      const seat = await store.seat(session);
+      if (!seat || seat.session.endedAt !== null || seat.member.leftAt !== null) return refusal('no such live session');
+      if (bound !== seat.member.accountId) return refusal('not a member of this session');
       attach(session, socket);
-      return { ok: true, answer: { id: session, socket_id: socket.id } };
+      const me = await store.account(bound);
+      const opponent = seat.session.isBot ? seat.session.bot : seat.other && await store.account(seat.other.accountId);
+      return {
+        ok: true,
+        answer: { id: session, socket_id: socket.id, player_1_coins: me.coins, player_2_coins: opponent?.coins ?? 0 },
+      };
     },
   };
 

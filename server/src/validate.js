@@ -21,6 +21,8 @@ export const shapes = {
   ev_reconnect: { session: key },
 };
 
+const fields = Object.fromEntries(Object.entries(shapes).map(([name, shape]) => [name, Object.entries(shape)]));
+
 function checkField(name, spec, value) {
   if (value === undefined) return spec.optional ? null : `"${name}" is missing`;
   switch (spec.type) {
@@ -49,9 +51,8 @@ export function isObject(payload) {
 // Returns { ok: true, value } with only the named keys, or { ok: false, reason }.
 export function check(shapeName, payload) {
   if (!isObject(payload)) return { ok: false, reason: 'the payload must be a JSON object' };
-  const shape = shapes[shapeName];
   const value = {};
-  for (const [name, spec] of Object.entries(shape)) {
+  for (const [name, spec] of fields[shapeName]) {
     const problem = checkField(name, spec, payload[name]);
     if (problem) return { ok: false, reason: problem };
     if (payload[name] !== undefined) value[name] = payload[name];

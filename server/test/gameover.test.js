@@ -15,7 +15,7 @@ async function explained(server, id) {
   return rows;
 }
 
-test('the leaver forfeits the last bid to the other member, who is told', async (t) => {
+test('the leaver forfeits its own unsettled bid to the other member, who is told', async (t) => {
   const server = await serve();
   t.after(() => server.close());
   const [a, b] = await matchedPair(server, ['Ann', 'Ben']);
@@ -23,7 +23,7 @@ test('the leaver forfeits the last bid to the other member, who is told', async 
   await send(a, 'ev_update_session', { id: a.match.id, bid: 700 });
   await send(a, 'ev_game_over', { id: a.match.id, win: false });
   const push = await b.next('on_game_over');
-  assert.equal(push.amount, 700, 'the session\'s last bid');
+  assert.equal(push.amount, 700, 'the leaver\'s own bid');
   assert.equal(push.current_bid, 700);
   assert.equal(push.player_1_id, a.id);
   assert.equal(push.player_2_id, b.id);
@@ -37,14 +37,13 @@ test('the leaver forfeits the last bid to the other member, who is told', async 
   assert.deepEqual(ledgerB.map((r) => [r.reason, r.change]), [['opening', 5000], ['forfeit_won', 700]]);
   assert.equal(ledgerA[1].session_id, ledgerB[1].session_id);
 
-  // The other member may still report in its own session, and leaves without a second forfeit.
-  await send(b, 'ev_update_session', { coins_1: 6900, coins_2: 3800, bid: 1200, session: b.match.id });
-  assert.equal(b.inbox.length, 0);
-  assert.equal(await coinsOf(b), 6900);
+  // Alone in the session, the other member can settle no round, and leaves without a second forfeit.
+  const alone = await b.ask('ev_update_session', { coins_1: 6900, coins_2: 3100, bid: 1200, session: b.match.id }, 'on_server_error');
+  assert.equal(alone.message, 'the other player has left the session');
   await send(b, 'ev_game_over', { id: b.match.id, win: false });
   assert.equal(b.inbox.length, 0);
   assert.ok(await a.none('on_game_over'));
-  assert.equal(await coinsOf(b), 6900);
+  assert.equal(await coinsOf(b), 5700);
   await explained(server, b.id);
 
   // The session is over: its keys no longer work.
@@ -58,15 +57,20 @@ test('the forfeit never exceeds the leaver\'s balance, and a claimed win moves n
   const server = await serve();
   t.after(() => server.close());
   const [a, b] = await matchedPair(server);
-  await send(a, 'ev_update_session', { id: a.match.id, bid: 5000 });
-  await send(a, 'ev_update_session', { coins_1: 1000, coins_2: 5000, bid: 4000, session: a.match.id });
-  await send(b, 'ev_update_session', { id: b.match.id, bid: 3000 });
+  await send(a, 'ev_update_session', { id: a.match.id, bid: 4000 });
+  await send(b, 'ev_update_session', { id: b.match.id, bid: 4000 });
+  await send(a, 'ev_update_session', { coins_1: 1000, coins_2: 9000, bid: 4000, session: a.match.id });
+  await send(b, 'ev_update_session', { coins_1: 9000, coins_2: 1000, bid: 4000, session: b.match.id });
+  await send(a, 'ev_update_session', { id: a.match.id, bid: 1000 });
+  // A later bid replaces the unsettled one; the leaver forfeits its whole balance, named by itself.
+  await server.store.grantAdReward({ id: a.id, coins: 1000, perHour: 10, now: server.clock.now() });
+  await send(a, 'ev_update_session', { id: a.match.id, bid: 2000 });
   await send(a, 'ev_game_over', { id: a.match.id, win: false });
   const push = await b.next('on_game_over');
-  assert.equal(push.current_bid, 3000);
-  assert.equal(push.amount, 1000);
+  assert.equal(push.current_bid, 2000);
+  assert.equal(push.amount, 2000);
   assert.equal(await coinsOf(a), 0);
-  assert.equal(await coinsOf(b), 6000);
+  assert.equal(await coinsOf(b), 11000);
 
   const [c, d] = await matchedPair(server);
   await send(c, 'ev_update_session', { id: c.match.id, bid: 2500 });
@@ -162,4 +166,30 @@ test('the leaderboard is the top 50 by coins, ties in a stable order', async (t)
   assert.deepEqual(first.players.slice(0, rich.length).map((p) => p.id), rich, 'richest first, then by age');
   assert.deepEqual(first.players.slice(rich.length, rich.length + 3).map((p) => p.id), ids.filter((_, i) => i % 5 !== 0).slice(0, 3));
   for (const p of first.players) assert.deepEqual(Object.keys(p), ['id', 'name', 'coins']);
+});
+
+test('the cached leaderboard follows the balance changes that alter it, at most once per refresh period', async (t) => {
+  const server = await serve({ config: { leaderboardRefreshMs: 1000, botWaitMs: 10 } });
+  t.after(() => server.close());
+  const players = [];
+  for (let i = 0; i < 52; i += 1) players.push(await player(server, { name: `B${i}` }));
+  const ids = async () => (await players[0].ask('ev_leaderboard', undefined, 'on_leaderboard')).players.map((p) => p.id);
+  assert.deepEqual(await ids(), players.slice(0, 50).map((p) => p.id), 'oldest first among equals');
+  // The newest player, off the list, gets an ad reward: it heads the list once the period has passed.
+  const last = players.at(-1);
+  await send(last, 'ev_update_coins', { id: last.id, coins: 1000, plus: 1 });
+  assert.equal((await ids())[0], players[0].id, 'within the period the list stands');
+  server.clock.advance(1000);
+  assert.equal((await ids())[0], last.id);
+  // The first player loses a stake to a bot and drops off the end.
+  const first = players[0];
+  await send(first, 'ev_search_game', { id: first.id, socket_id: first.socketId });
+  server.clock.advance(10);
+  const m = await first.next('on_search_game');
+  await send(first, 'ev_update_session', { id: m.id, bid: 1000 });
+  await send(first, 'ev_game_over', { id: m.id, win: false });
+  server.clock.advance(1000);
+  const now = await ids();
+  assert.ok(!now.includes(first.id));
+  assert.deepEqual(now.slice(0, 2), [last.id, players[1].id]);
 });

@@ -24,7 +24,10 @@ export async function serve({ dataDir = tempDir(), clock = manualClock(), config
   const lines = [];
   const log = createLogger({ level: 'debug', write: (line) => lines.push(JSON.parse(line)), clock });
   const server = await startServer({
-    config: { port: 0, host: '127.0.0.1', dataDir, botWaitMs: 5000, graceMs: 120_000, rateBurst: 1000, ...config },
+    config: {
+      port: 0, host: '127.0.0.1', dataDir, botWaitMs: 5000, graceMs: 120_000, rateBurst: 1000,
+      maxConnectionsPerAddress: 10_000, newAccountsPerAddressPerHour: 10_000, leaderboardRefreshMs: 0, ...config,
+    },
     clock,
     log,
     random,

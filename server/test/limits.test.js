@@ -8,7 +8,7 @@ import path from 'node:path';
 import { fileURLToPath } from 'node:url';
 import { serve, player, send, client, tempDir } from './helpers.js';
 import { readConfig } from '../src/config.js';
-import { DB_FILE } from '../src/store.js';
+import { DB_FILE } from '../src/store/index.js';
 
 const here = path.dirname(fileURLToPath(import.meta.url));
 
@@ -38,33 +38,32 @@ test('a payload over the size cap closes that connection only', async (t) => {
 });
 
 test('coins above 16,777,216 travel as exact JSON integers both ways', async (t) => {
-  const server = await serve({ config: { botWaitMs: 60_000 } });
+  const server = await serve({
+    config: { botWaitMs: 10, minRoundMs: 0, botWinningsPerHour: Number.MAX_SAFE_INTEGER }, random: () => 0.999,
+  });
   t.after(() => server.close());
   const a = await player(server, { name: 'Ann' });
-  const b = await player(server, { name: 'Ben' });
   const coins = async (c) => (await c.ask('ev_player_data', { id: c.id }, 'on_player_data')).coins;
-  // Both win every stake they can in each session, until Ann holds more than 2^24.
-  while ((await coins(a)) <= 2 ** 24) {
+  const match = async () => {
     await send(a, 'ev_search_game', { id: a.id, socket_id: a.socketId });
-    b.emit('ev_search_game', { id: b.id, socket_id: b.socketId });
-    const ma = await a.next('on_search_game');
-    const mb = await b.next('on_search_game');
-    for (const [c, m] of [[a, ma], [b, mb]]) {
-      const bid = Math.min(m.player_1_coins, m.player_2_coins);
-      await send(c, 'ev_update_session', { id: m.id, bid });
-      await send(c, 'ev_update_session', { coins_1: m.player_1_coins + bid, coins_2: m.player_2_coins - bid, bid, session: m.id });
-      await send(c, 'ev_game_over', { id: m.id, win: true });
-      assert.equal(c.inbox.filter((x) => x.event === 'on_server_error').length, 0, JSON.stringify(c.inbox));
-      c.inbox.length = 0;
-    }
+    server.clock.advance(10);
+    return a.next('on_search_game');
+  };
+  // Ann wins every stake she can against bots, until she holds more than 2^24.
+  while ((await coins(a)) <= 2 ** 24) {
+    const m = await match();
+    const bid = Math.min(m.player_1_coins, m.player_2_coins);
+    await send(a, 'ev_update_session', { id: m.id, bid });
+    await send(a, 'ev_update_session', { coins_1: m.player_1_coins + bid, coins_2: m.player_2_coins - bid, bid, session: m.id });
+    await send(a, 'ev_game_over', { id: m.id, win: false });
+    assert.equal(a.inbox.filter((x) => x.event === 'on_server_error').length, 0, JSON.stringify(a.inbox));
+    a.inbox.length = 0;
   }
   // One more coin makes a balance that a single-precision float cannot hold.
-  await send(a, 'ev_search_game', { id: a.id, socket_id: a.socketId });
-  b.emit('ev_search_game', { id: b.id, socket_id: b.socketId });
-  const m = await a.next('on_search_game');
-  await b.next('on_search_game');
+  const m = await match();
   const odd = m.player_1_coins + 1;
   assert.ok(Math.fround(odd) !== odd);
+  await send(a, 'ev_update_session', { id: m.id, bid: 1 });
   await send(a, 'ev_update_session', { coins_1: odd, coins_2: m.player_2_coins - 1, bid: 1, session: m.id });
   assert.equal(a.inbox.length, 0);
   assert.equal(await coins(a), odd);
@@ -99,6 +98,15 @@ test('settings come from the environment', () => {
   assert.equal(c.allowTokenless, true);
   const d = readConfig({});
   assert.deepEqual([d.port, d.host, d.dataDir, d.botWaitMs, d.graceMs, d.allowTokenless], [3100, '127.0.0.1', './data', 5000, 120_000, false]);
+  const money = readConfig({
+    MIN_ROUND_MS: '10', BOT_WINNINGS_PER_HOUR: '7', MAX_CONNECTIONS_PER_ADDRESS: '3', NEW_ACCOUNTS_PER_ADDRESS_PER_HOUR: '4',
+    LEADERBOARD_REFRESH_MS: '0', DB_SYNC: 'NORMAL',
+  });
+  assert.deepEqual([money.minRoundMs, money.botWinningsPerHour, money.maxConnectionsPerAddress, money.newAccountsPerAddressPerHour,
+    money.leaderboardRefreshMs, money.dbSync], [10, 7, 3, 4, 0, 'NORMAL']);
+  assert.deepEqual([d.minRoundMs, d.botWinningsPerHour, d.dbSync], [2000, 1_000_000, 'FULL']);
+  assert.throws(() => readConfig({ DB_SYNC: 'OFF' }), /DB_SYNC/);
+  assert.throws(() => readConfig({ MAX_CONNECTIONS_PER_ADDRESS: '0' }), /MAX_CONNECTIONS_PER_ADDRESS/);
   assert.throws(() => readConfig({ PORT: 'abc' }), /PORT/);
   assert.throws(() => readConfig({ DATABASE_URL: 'postgres://x' }), /DATABASE_URL/);
 });

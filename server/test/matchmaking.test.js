@@ -24,8 +24,9 @@ test('a lone search is paired with a bot when the bot wait has passed', async (t
   assert.equal(typeof match.player_2_name, 'string');
   assert.ok(match.player_2_coins >= 4000 && match.player_2_coins <= 6250, `bot balance ${match.player_2_coins}`);
 
-  // The bot session takes reports like any other.
+  // The bot session takes reports like any other, once a round could have been played.
   await send(alice, 'ev_update_session', { id: match.id, bid: 1000 });
+  server.clock.advance(server.config.minRoundMs);
   await send(alice, 'ev_update_session', { coins_1: 6000, coins_2: match.player_2_coins - 1000, bid: 1000, session: match.id });
   assert.equal(alice.inbox.length, 0);
   assert.equal((await alice.ask('ev_player_data', { id: alice.id }, 'on_player_data')).coins, 6000);

@@ -7,7 +7,7 @@ import { manualClock } from '../src/clock.js';
 
 const gone = (server, id) => waitFor(() => server.lines.some((l) => l.msg === 'disconnected' && l.account === id));
 
-test('a dropped client re-attaches its session from a new socket', async (t) => {
+test('a dropped client logs in again and re-attaches its session from a new socket', async (t) => {
   const server = await serve();
   t.after(() => server.close());
   const [a, b] = await matchedPair(server);
@@ -15,11 +15,12 @@ test('a dropped client re-attaches its session from a new socket', async (t) => 
   await gone(server, a.id);
   server.clock.advance(60_000);
 
-  // The new socket has not logged in: its session key is enough.
+  // The new socket logs in with the token first; then its session key re-attaches the seat.
   const back = await server.client();
+  await back.ask('ev_login', { id: a.id, name: a.name, token: a.token }, 'on_login');
   const answer = await back.ask('ev_reconnect', { session: a.match.id }, 'on_reconnect');
-  assert.deepEqual(answer, { done: true, id: a.match.id, socket_id: back.socketId });
-  assert.deepEqual(Object.keys(answer), ['done', 'id', 'socket_id']);
+  assert.deepEqual(answer, { done: true, id: a.match.id, socket_id: back.socketId, player_1_coins: 5000, player_2_coins: 5000 });
+  assert.deepEqual(Object.keys(answer), ['done', 'id', 'socket_id', 'player_1_coins', 'player_2_coins']);
 
   // It acts as the member again.
   await send(back, 'ev_update_session', { id: a.match.id, bid: 300 });
@@ -62,6 +63,7 @@ test('an absent member leaves when the grace period has passed', async (t) => {
   assert.equal(push.player_1_win, false);
   assert.equal((await server.store.account(a.id)).coins, 4200);
   const back = await server.client();
+  await back.ask('ev_login', { id: a.id, name: a.name, token: a.token }, 'on_login');
   assert.equal((await back.ask('ev_reconnect', { session: a.match.id }, 'on_reconnect')).done, false, 'too late');
 });
 
@@ -69,7 +71,8 @@ test('a session whose members are all gone ends after the grace period', async (
   const server = await serve({ config: { graceMs: 1000 } });
   t.after(() => server.close());
   const [a, b] = await matchedPair(server);
-  await send(b, 'ev_update_session', { id: b.match.id, bid: 100 });
+  await send(a, 'ev_update_session', { id: a.match.id, bid: 100 });
+  await send(b, 'ev_update_session', { id: b.match.id, bid: 300 });
   a.close();
   await gone(server, a.id);
   server.clock.advance(500);
@@ -77,7 +80,7 @@ test('a session whose members are all gone ends after the grace period', async (
   await gone(server, b.id);
   server.clock.advance(1000);
   await waitFor(async () => (await server.store.liveMembers()).length === 0);
-  assert.equal((await server.store.account(a.id)).coins, 4900, 'the first to go counts as the leaver');
+  assert.equal((await server.store.account(a.id)).coins, 4900, 'the first to go counts as the leaver, and forfeits its own bid');
   assert.equal((await server.store.account(b.id)).coins, 5100);
 });
 
@@ -98,8 +101,11 @@ test('live sessions, balances and the ledger survive a restart', async (t) => {
   const clock = manualClock();
   const first = await serve({ clock, config: { graceMs: 1000 } });
   const [a, b] = await matchedPair(first);
+  for (const [c, coins1] of [[a, 5600], [b, 4400]]) await send(c, 'ev_update_session', { id: c.match.id, bid: 600 });
+  for (const [c, coins1] of [[a, 5600], [b, 4400]]) {
+    await send(c, 'ev_update_session', { coins_1: coins1, coins_2: 10000 - coins1, bid: 600, session: c.match.id });
+  }
   await send(a, 'ev_update_session', { id: a.match.id, bid: 600 });
-  await send(a, 'ev_update_session', { coins_1: 5600, coins_2: 4400, bid: 600, session: a.match.id });
   await first.close();
 
   // Down for longer than the grace period: absence counts from the restart.
@@ -108,6 +114,8 @@ test('live sessions, balances and the ledger survive a restart', async (t) => {
   t.after(() => second.close());
   const a2 = await second.client();
   const b2 = await second.client();
+  await a2.ask('ev_login', { id: a.id, name: a.name, token: a.token }, 'on_login');
+  await b2.ask('ev_login', { id: b.id, name: b.name, token: b.token }, 'on_login');
   assert.equal((await a2.ask('ev_reconnect', { session: a.match.id }, 'on_reconnect')).done, true);
   assert.equal((await b2.ask('ev_reconnect', { session: b.match.id }, 'on_reconnect')).done, true);
   assert.equal((await a2.ask('ev_player_data', { id: a.id }, 'on_player_data')).coins, 5600);
@@ -127,6 +135,7 @@ test('after a restart, a member who does not come back leaves after the grace pe
   const second = await serve({ clock, dataDir: first.dataDir, config: { graceMs: 1000 } });
   t.after(() => second.close());
   const b2 = await client(second.port);
+  await b2.ask('ev_login', { id: b.id, name: b.name, token: b.token }, 'on_login');
   assert.equal((await b2.ask('ev_reconnect', { session: b.match.id }, 'on_reconnect')).done, true);
   clock.advance(1000);
   assert.equal((await b2.next('on_game_over')).amount, 50);

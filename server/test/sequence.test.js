@@ -57,16 +57,18 @@ test('a typical online game from greeting to the pushed result', async (t) => {
   assert.equal(typeof am.id, 'string');
   assert.notEqual(am.id, bm.id, 'each member holds its own session key');
 
-  // 8: a bet, then a round result, are kept against the session.
+  // 8: both bet, then both report the round's result; it settles when the reports agree.
   await send(alice, 'ev_update_session', { id: am.id, bid: 2000 });
+  await send(bob, 'ev_update_session', { id: bm.id, bid: 2000 });
   await send(alice, 'ev_update_session', { coins_1: 17000, coins_2: 3000, bid: 2000, session: am.id });
-  await send(bob, 'ev_update_session', { id: bm.id, bid: 500 });
-  await send(bob, 'ev_update_session', { coins_1: 4500, coins_2: 15500, bid: 500, session: bm.id });
-  assert.equal(alice.inbox.length, 0, 'accepted updates are not answered');
+  await send(bob, 'ev_update_session', { coins_1: 3000, coins_2: 17000, bid: 2000, session: bm.id });
+  assert.equal(alice.inbox.length + bob.inbox.length, 0, 'accepted updates are not answered');
   assert.equal((await alice.ask('ev_player_data', { id: '1001' }, 'on_player_data')).coins, 17000);
-  assert.equal((await bob.ask('ev_player_data', { id: '1002' }, 'on_player_data')).coins, 4500);
+  assert.equal((await bob.ask('ev_player_data', { id: '1002' }, 'on_player_data')).coins, 3000);
+  await send(bob, 'ev_update_session', { id: bm.id, bid: 500 });
+  await send(alice, 'ev_update_session', { id: am.id, bid: 500 });
 
-  // 9-10: Alice leaves; Bob gets the result, named as player 2, and Alice's last bid.
+  // 9-10: Alice leaves in the round in play; Bob gets the result, named as player 2, and Alice's bid.
   await send(alice, 'ev_game_over', { id: am.id, win: false });
   const over = await bob.next('on_game_over');
   assert.deepEqual(over, {
@@ -75,7 +77,7 @@ test('a typical online game from greeting to the pushed result', async (t) => {
   });
   assert.ok(await alice.none('on_game_over'), 'the leaver gets no push');
   assert.equal((await alice.ask('ev_player_data', { id: '1001' }, 'on_player_data')).coins, 16500);
-  assert.equal((await bob.ask('ev_player_data', { id: '1002' }, 'on_player_data')).coins, 5000);
+  assert.equal((await bob.ask('ev_player_data', { id: '1002' }, 'on_player_data')).coins, 3500);
 
   const news = await bob.ask('ev_village_news', { id: '1002' }, 'on_village_news');
   assert.equal(news.done, true);

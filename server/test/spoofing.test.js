@@ -130,16 +130,22 @@ test('the ad reward is 1000, a set number of times an hour', async (t) => {
 test('session updates outside the rules are refused', async (t) => {
   const server = await serve();
   t.after(() => server.close());
-  const [a] = await matchedPair(server);
+  const [a, b] = await matchedPair(server);
   const key = a.match.id;
+  await send(a, 'ev_update_session', { id: key, bid: 4000 });
+  await send(b, 'ev_update_session', { id: b.match.id, bid: 4000 });
   await send(a, 'ev_update_session', { coins_1: 9000, coins_2: 1000, bid: 4000, session: key });
+  await send(b, 'ev_update_session', { coins_1: 1000, coins_2: 9000, bid: 4000, session: b.match.id });
+  assert.equal((await b.ask('ev_update_session', { coins_1: 1100, coins_2: 8900, bid: 100, session: b.match.id }, 'on_server_error')).message,
+    'no bid of yours is waiting to be settled');
+  await send(a, 'ev_update_session', { id: key, bid: 100 });
   const cases = [
     [{ id: key, bid: 9001 }, 'bid above the balance'],
     [{ id: key, bid: 1001 }, "bid above the opponent's balance"],
     [{ id: '', bid: 100 }, 'no such live session'],
-    [{ coins_1: 10001, coins_2: 0, bid: 1001, session: key }, "bid above the opponent's balance"],
-    [{ coins_1: 9200, coins_2: 900, bid: 100, session: key }, 'balance moved by more than the bid'],
-    [{ coins_1: 9100, coins_2: 800, bid: 100, session: key }, "opponent's balance moved by more than the bid"],
+    [{ coins_1: 10001, coins_2: 0, bid: 1001, session: key }, 'the bid is not the one you submitted'],
+    [{ coins_1: 9200, coins_2: 800, bid: 100, session: key }, 'balance moved by more than the bid'],
+    [{ coins_1: 9100, coins_2: 800, bid: 100, session: key }, "the opponent's balance does not move the other way"],
     [{ coins_1: 9000, coins_2: 1000, bid: 0, session: 'nope' }, 'no such live session'],
   ];
   for (const [payload, message] of cases) {

@@ -38,8 +38,8 @@ public sealed class HostOptions
           --list-scenes       print the scene names and exit
           --help              show this text
 
-        The window needs a display: run it in a desktop session, or on a virtual screen with
-          xvfb-run -a -s "-screen 0 1280x720x24" ./play.sh
+        The window needs a display: run it in a desktop session. Without one, ./play.sh opens it
+        on a virtual screen, e.g. ./play.sh --screenshot shot.png saves a picture of it.
         """;
 
     /// <summary>Reads the arguments; throws <see cref="OptionsException"/> with a message for the user.</summary>

@@ -19,7 +19,8 @@ static class Program
         }
         if (options.ShowHelp) { Console.WriteLine(HostOptions.Usage); return 0; }
         if (options.ListScenes) return ListScenes();
-        var settings = SettingsOf(options);
+        using var pictureData = PictureRunData.For(options);
+        var settings = SettingsOf(options, pictureData?.Directory);
         if (options.PlayRounds is { } rounds) return HeadlessPlay.Run(rounds, settings);
         void Register(SceneRegistry scenes) => RegisterScenes(scenes, settings);
         if (options.Headless) return HeadlessRun.Run(options, settings, Register, scenes => FirstScene(scenes, options));
@@ -45,9 +46,9 @@ static class Program
     }
 
     /// <summary>What the command line sets for the game; the rest keeps the game's defaults.</summary>
-    static GameSettings SettingsOf(HostOptions options)
+    static GameSettings SettingsOf(HostOptions options, string pictureDataDirectory)
     {
-        var settings = new GameSettings { DataDirectory = options.DataDirectory };
+        var settings = new GameSettings { DataDirectory = options.DataDirectory ?? pictureDataDirectory };
         return options.ServerUrl == null ? settings : settings with { ServerUrl = options.ServerUrl };
     }
 

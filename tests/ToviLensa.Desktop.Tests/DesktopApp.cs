@@ -67,6 +67,15 @@ static class DesktopApp
         return Start(psi, limit);
     }
 
+    /// <summary>The game's window on a 1280x720 virtual screen, with these environment variables set.</summary>
+    public static Result RunOnScreenWith(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        var psi = new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", "-screen 0 1280x720x24", DotNet, Assembly() } };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
+        return Start(psi);
+    }
+
     static Result Start(ProcessStartInfo psi, TimeSpan? limit = null)
     {
         var wait = limit ?? TimeSpan.FromMinutes(2);

@@ -21,8 +21,9 @@ public static class Log
 
     public const string FileName = "player.log";
     public const string PreviousFileName = "player-prev.log";
-    // past this size the old log moves aside when a new one opens, so it cannot grow for ever
-    const long MaxBytes = 4 * 1024 * 1024;
+    // past this size the log moves aside (replacing the older one) and a new one starts, so the
+    // two together stay near twice this size however long the game runs
+    public const long MaxBytes = 4 * 1024 * 1024;
 
     /// <summary>Sends later lines to the file "player.log" in the given folder as well.</summary>
     public static void OpenFile(string directory)
@@ -38,10 +39,9 @@ public static class Log
                 Directory.CreateDirectory(directory);
                 var path = Path.Combine(directory, FileName);
                 var existing = new FileInfo(path);
-                if (existing.Exists && existing.Length > MaxBytes)
-                    File.Move(path, Path.Combine(directory, PreviousFileName), overwrite: true);
+                if (existing.Exists && existing.Length > MaxBytes) MoveAside(path);
                 s_FilePath = path;
-                s_File = new StreamWriter(new FileStream(s_FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { AutoFlush = true };
+                s_File = Append(path);
             }
             catch (Exception e)
             {
@@ -53,6 +53,24 @@ public static class Log
     }
 
     public static void CloseFile() => OpenFile(null);
+
+    static StreamWriter Append(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { AutoFlush = true };
+
+    static void MoveAside(string path) =>
+        File.Move(path, Path.Combine(Path.GetDirectoryName(path)!, PreviousFileName), overwrite: true);
+
+    /// <summary>Starts a new file once this one has passed the limit; other processes writing the
+    /// same log (host scripts, screenshot runs) count too, as the length is the file's own.</summary>
+    static void RotateIfFull()
+    {
+        if (s_File.BaseStream.Length <= MaxBytes) return;
+        s_File.Dispose();
+        s_File = null;
+        // another process may have moved it aside already; then its fresh file is kept
+        if (new FileInfo(s_FilePath) is { Exists: true, Length: > MaxBytes }) MoveAside(s_FilePath);
+        s_File = Append(s_FilePath);
+    }
 
     public static void Info(object message) => Write(LogLevel.Info, message);
     public static void Warning(object message) => Write(LogLevel.Warning, message);
@@ -70,11 +88,18 @@ public static class Log
             {
                 if (level == LogLevel.Info) Console.Out.WriteLine(line); else Console.Error.WriteLine(line);
             }
-            try { s_File?.WriteLine(line); }
-            catch (IOException e)
+            try
+            {
+                if (s_File != null)
+                {
+                    s_File.WriteLine(line);
+                    RotateIfFull();
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // a full or vanished disk must not take the game down; the console still has it
-                s_File.Dispose();
+                s_File?.Dispose();
                 s_File = null;
                 s_FilePath = null;
                 Console.Error.WriteLine($"[warning] log file closed: {e.Message}");

@@ -54,4 +54,35 @@ public sealed class LogTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void A_log_that_passes_its_limit_while_the_game_runs_starts_again_and_keeps_one_old_file()
+    {
+        var dir = TestHost.NewDataDirectory();
+        bool toConsole = Log.ToConsole;
+        try
+        {
+            Log.ToConsole = false;
+            Log.OpenFile(dir);
+            var line = new string('x', 1000);
+            // three limits' worth: the log turns over twice
+            for (long written = 0; written < 3 * Log.MaxBytes; written += line.Length) Log.Info(line);
+            Log.Info("last");
+            Log.CloseFile();
+
+            var files = Directory.GetFiles(dir).Select(Path.GetFileName).Order();
+            Assert.Equal(new[] { Log.PreviousFileName, Log.FileName }.Order(), files);
+            var previous = new FileInfo(Path.Combine(dir, Log.PreviousFileName)).Length;
+            var current = new FileInfo(Path.Combine(dir, Log.FileName)).Length;
+            Assert.InRange(previous, Log.MaxBytes, Log.MaxBytes + 2 * line.Length);
+            Assert.InRange(current, 1, Log.MaxBytes);
+            Assert.EndsWith("[info] last", File.ReadAllText(Path.Combine(dir, Log.FileName)).Trim());
+        }
+        finally
+        {
+            Log.ToConsole = toConsole;
+            Log.CloseFile();
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -55,6 +55,11 @@ const steps = [
    );
    CREATE INDEX members_by_session ON members (session_id);
    CREATE INDEX members_in_play ON members (account_id) WHERE left_at IS NULL;`,
+  // Each member's own stake (submitted, not yet settled) and, in a pair, its pending
+  // claim of the round's change until the other member's report agrees.
+  `ALTER TABLE members ADD COLUMN stake INTEGER;
+   ALTER TABLE members ADD COLUMN stake_at INTEGER;
+   ALTER TABLE members ADD COLUMN claim INTEGER;`,
 ];
 
 export const SCHEMA_VERSION = steps.length;
