@@ -129,13 +129,24 @@ public static class HeadlessPlay
         }
 
         /// <summary>One press, if the screen offers one; false when there is nothing to do yet.</summary>
-        bool Act() => Scene switch
+        bool Act() => CloseTip() || Scene switch
         {
             "1-Login" => Press("GuestButton"),
             "2-Start" => Lobby(),
             "3-Level" => Table(),
             _ => false,
         };
+
+        // a tutorial tip covers the screen until its button closes it, as a new player reads it
+        bool CloseTip()
+        {
+            var tips = Find("Tutorial");
+            if (tips == null) return false;
+            var list = tips.Transform.Children;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].SceneObject.ActiveSelf && Press(list[i].Find("Panel/GotItButton")?.SceneObject)) return true;
+            return false;
+        }
 
         bool Lobby()
         {

@@ -70,10 +70,12 @@ sealed unsafe class WindowHost
         Raylib.SetTargetFPS(m_Script != null || m_Report != null ? 0 : 60);
         Rlgl.DisableBackfaceCulling();
 
-        var audio = RaylibAudio.Open();
-        var services = new HostServices { Audio = audio };
+        var services = new HostServices();
         m_Settings.ApplyTo(services);
         Log.OpenFile(services.PersistentDataPath);
+        // after the log file is open, so a missing sound device is noted there
+        var audio = RaylibAudio.Open();
+        services.Audio = audio;
         fonts.Open();
         m_Drawer = new SceneDrawer(fonts);
         m_Engine = new Engine(services) { Draw = DrawFrame };

@@ -137,6 +137,7 @@ public class PlayScreenshotTests
             var data = DesktopApp.NewDataDir();
             try
             {
+                TutorialSeen.Mark(data);
                 if (play.Coins is { } coins) StartWithCoins(data, coins.One, coins.Two);
                 var script = new Script(Pictures);
                 play.Write(script);

@@ -57,6 +57,7 @@ public class ScreenshotTests
         var data = DesktopApp.NewDataDir();
         try
         {
+            TutorialSeen.Mark(data);
             var r = DesktopApp.RunOnScreen(screenWidth, screenHeight,
                 "--scene", scene, "--screenshot", file, "--size", $"{width}x{height}", "--data-dir", data);
             Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.All}");

@@ -59,6 +59,10 @@ public static class RoundBench
         using var host = new TestHost(TempDir(), k_Frame);
         GameScenes.Register(host.Engine.Scenes, new GameSettings());
         host.Start("3-Level");
+        // a player who has seen the tutorial: no tip covers the table
+        var player = GameManager.Instance.Player;
+        foreach (int step in ToviLensa.Scenes.Shared.TutorialPages.Steps)
+            if (!player.Tutorial.ContainsKey(step)) player.CompleteStep(step);
         var piles = new[] { "Canvas/LeftHand", "Canvas/HandOne", "Canvas/HandTwo" }.Select(p => host.Find(p).Transform).ToArray();
         var feltPoint = CanvasSpace.ToScreen(new Vector2(0, -160));
         for (int r = 0; r < rounds; r++)

@@ -1,19 +1,47 @@
 namespace ToviLensa.Platform.Media;
 
-/// <summary>A sound made of mono PCM samples (−1..1).</summary>
+/// <summary>
+/// A sound made of mono PCM samples (−1..1). A clip may be made on first need: its length is known
+/// at once, its samples are synthesized when something first reads them or asks it to prepare.
+/// </summary>
 public sealed class AudioClip
 {
+    readonly Lazy<float[]> m_Samples;
+    readonly int m_SampleCount;
+
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         Name = name;
-        Samples = samples ?? Array.Empty<float>();
+        samples ??= Array.Empty<float>();
+        m_Samples = new Lazy<float[]>(() => samples);
+        _ = m_Samples.Value;
+        m_SampleCount = samples.Length;
         SampleRate = sampleRate;
     }
 
+    /// <summary>A clip of <paramref name="sampleCount"/> samples that <paramref name="make"/> synthesizes on first need.</summary>
+    public AudioClip(string name, int sampleCount, Func<float[]> make, int sampleRate = 44100)
+    {
+        Name = name;
+        m_SampleCount = sampleCount;
+        SampleRate = sampleRate;
+        m_Samples = new Lazy<float[]>(() =>
+        {
+            var s = make() ?? Array.Empty<float>();
+            if (s.Length != sampleCount)
+                throw new InvalidOperationException($"Clip '{name}' was made with {s.Length} samples, not {sampleCount}");
+            return s;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
     public string Name { get; }
-    public float[] Samples { get; }
+    /// <summary>The samples; synthesized now, on the calling thread, if they are not made yet.</summary>
+    public float[] Samples => m_Samples.Value;
+    public int SampleCount => m_SampleCount;
     public int SampleRate { get; }
-    public float Length => Samples.Length / (float)SampleRate;
+    public float Length => m_SampleCount / (float)SampleRate;
+    /// <summary>True once the samples have been made.</summary>
+    public bool IsMade => m_Samples.IsValueCreated;
 
     /// <summary>The clip as a 16-bit mono WAV file image.</summary>
     public byte[] ToWav()
@@ -42,6 +70,8 @@ public interface IAudioBackend
     float MasterVolume { get; set; }
     /// <summary>The source's loop flag changed while it plays.</summary>
     void SetLoop(AudioSource source, bool loop) { }
+    /// <summary>A hint that the clip will be played soon; a backend that plays sound may make it in the background.</summary>
+    void Warm(AudioClip clip) { }
 }
 
 public sealed class SilentAudio : IAudioBackend
@@ -85,6 +115,12 @@ public sealed class AudioSource : Component
     IAudioBackend Backend => SceneObject?.m_Engine.Services.Audio;
 
     protected internal override void OnEnable() { if (PlayOnAwake) Play(); }
+
+    /// <summary>Lets a host that plays sound make the clip in the background before its first play.</summary>
+    public void Warm()
+    {
+        if (Clip != null) Backend?.Warm(Clip);
+    }
 
     /// <summary>A source switched off (or whose object goes inactive) falls silent.</summary>
     protected internal override void OnDisable() => Stop();

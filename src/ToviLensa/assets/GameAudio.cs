@@ -3,43 +3,32 @@ using ToviLensa.Platform;
 namespace ToviLensa.Assets;
 
 /// <summary>
-/// Every sound of the game, synthesized once on first use: mono, 44.1 kHz, peaks below 0.9.
+/// Every sound of the game: mono, 44.1 kHz, peaks below 0.9. A set's clips know their lengths at
+/// once and are synthesized on first need, so a host without sound never pays for them.
 /// </summary>
-public static class GameAudio
+public sealed class GameAudio
 {
     public const int SampleRate = 44100;
 
-    static readonly Lazy<AudioClip> s_Click = new(() => Clip("Click", SoundEffects.Click(), 0.7f));
-    static readonly Lazy<AudioClip> s_PlaceCard = new(() => Clip("PlaceCard", SoundEffects.PlaceCard()));
-    static readonly Lazy<AudioClip> s_Popup = new(() => Clip("Popup", SoundEffects.Popup(), 0.7f));
-    static readonly Lazy<AudioClip> s_Coins = new(() => Clip("Coins", SoundEffects.Coins(), 0.8f));
-    static readonly Lazy<AudioClip> s_RoundWin = new(() => Clip("RoundWin", SoundEffects.RoundWin()));
-    static readonly Lazy<AudioClip> s_RoundLose = new(() => Clip("RoundLose", SoundEffects.RoundLose(), 0.65f));
-    static readonly Lazy<AudioClip> s_GameWin = new(() => Clip("GameWin", SoundEffects.GameWin()));
-    static readonly Lazy<AudioClip> s_GameLose = new(() => Clip("GameLose", SoundEffects.GameLose(), 0.7f));
-    static readonly Lazy<AudioClip> s_MusicOne = new(() => Clip("MusicLobby", Music.Lobby(), 0.6f));
-    static readonly Lazy<AudioClip> s_MusicTwo = new(() => Clip("MusicTable", Music.Table(), 0.6f));
-
-    public static AudioClip Click => s_Click.Value;
-    public static AudioClip PlaceCard => s_PlaceCard.Value;
-    public static AudioClip Popup => s_Popup.Value;
-    public static AudioClip Coins => s_Coins.Value;
-    public static AudioClip RoundWin => s_RoundWin.Value;
-    public static AudioClip RoundLose => s_RoundLose.Value;
-    public static AudioClip GameWin => s_GameWin.Value;
-    public static AudioClip GameLose => s_GameLose.Value;
+    public AudioClip Click { get; } = Clip("Click", SoundEffects.ClickSeconds, SoundEffects.Click, 0.7f);
+    public AudioClip PlaceCard { get; } = Clip("PlaceCard", SoundEffects.PlaceCardSeconds, SoundEffects.PlaceCard);
+    public AudioClip Popup { get; } = Clip("Popup", SoundEffects.PopupSeconds, SoundEffects.Popup, 0.7f);
+    public AudioClip Coins { get; } = Clip("Coins", SoundEffects.CoinsSeconds, SoundEffects.Coins, 0.8f);
+    public AudioClip RoundWin { get; } = Clip("RoundWin", SoundEffects.RoundWinSeconds, SoundEffects.RoundWin);
+    public AudioClip RoundLose { get; } = Clip("RoundLose", SoundEffects.RoundLoseSeconds, SoundEffects.RoundLose, 0.65f);
+    public AudioClip GameWin { get; } = Clip("GameWin", SoundEffects.GameWinSeconds, SoundEffects.GameWin);
+    public AudioClip GameLose { get; } = Clip("GameLose", SoundEffects.GameLoseSeconds, SoundEffects.GameLose, 0.7f);
     /// <summary>The lobby's music loop.</summary>
-    public static AudioClip MusicOne => s_MusicOne.Value;
+    public AudioClip MusicOne { get; } = Clip("MusicLobby", Music.LobbySeconds, Music.Lobby, 0.6f);
     /// <summary>The table's music loop.</summary>
-    public static AudioClip MusicTwo => s_MusicTwo.Value;
+    public AudioClip MusicTwo { get; } = Clip("MusicTable", Music.TableSeconds, Music.Table, 0.6f);
 
-    public static IReadOnlyList<AudioClip> Effects =>
-        new[] { Click, PlaceCard, Popup, Coins, RoundWin, RoundLose, GameWin, GameLose };
+    public IReadOnlyList<AudioClip> Effects => new[] { Click, PlaceCard, Popup, Coins, RoundWin, RoundLose, GameWin, GameLose };
 
-    public static IReadOnlyList<AudioClip> All => Effects.Concat(new[] { MusicOne, MusicTwo }).ToArray();
+    public IReadOnlyList<AudioClip> Loops => new[] { MusicOne, MusicTwo };
 
-    /// <summary>Synthesizes every clip on a worker thread, so the first scene finds them ready.</summary>
-    public static Task Preload() => Task.Run(() => { _ = All; });
+    public IReadOnlyList<AudioClip> All => Effects.Concat(Loops).ToArray();
 
-    static AudioClip Clip(string name, float[] samples, float peak = 0.85f) => new(name, Synth.Normalize(samples, peak), SampleRate);
+    static AudioClip Clip(string name, float seconds, Func<float[]> make, float peak = 0.85f) =>
+        new(name, Synth.SampleCount(seconds), () => Synth.Normalize(make(), peak), SampleRate);
 }

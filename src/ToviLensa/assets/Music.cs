@@ -21,13 +21,20 @@ static class Music
         new[] { 43, 58, 62, 65, 70 }, new[] { 48, 58, 60, 64, 67 }, new[] { 41, 57, 60, 64, 72 }, new[] { 41, 57, 60, 64, 69 },
     };
 
-    public static float[] Lobby() => Loop(s_Lobby, 92, new[] { 0, 2, 3, 4, 3, 2, 1, 2 }, 1.0f);
-    public static float[] Table() => Loop(s_Table, 80, new[] { 1, 2, 3, 4, 2, 3, 1, 3 }, 0.85f);
+    const float k_LobbyBpm = 92, k_TableBpm = 80;
+
+    public static float[] Lobby() => Loop(s_Lobby, k_LobbyBpm, new[] { 0, 2, 3, 4, 3, 2, 1, 2 }, 1.0f);
+    public static float[] Table() => Loop(s_Table, k_TableBpm, new[] { 1, 2, 3, 4, 2, 3, 1, 3 }, 0.85f);
+
+    public static float LobbySeconds => Seconds(k_LobbyBpm, s_Lobby.Length);
+    public static float TableSeconds => Seconds(k_TableBpm, s_Table.Length);
+
+    static float Seconds(float bpm, int bars) => 60f / bpm * 4 * bars;
 
     static float[] Loop(int[][] chords, float bpm, int[] pattern, float brightness)
     {
         float beat = 60f / bpm, bar = beat * 4;
-        var b = Buffer(bar * chords.Length);
+        var b = Buffer(Seconds(bpm, chords.Length));
         for (int c = 0; c < chords.Length; c++)
         {
             var chord = chords[c];

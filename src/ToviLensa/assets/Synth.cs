@@ -10,7 +10,9 @@ static class Synth
 
     public enum Voice { Sine, Bell, Pluck, Pad, Bass, Triangle, Chime }
 
-    public static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
+    public static int SampleCount(float seconds) => (int)(seconds * Rate);
+
+    public static float[] Buffer(float seconds) => new float[SampleCount(seconds)];
 
     /// <summary>Scales the samples so the loudest one reaches <paramref name="peak"/>.</summary>
     public static float[] Normalize(float[] s, float peak)

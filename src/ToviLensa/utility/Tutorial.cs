@@ -1,10 +1,14 @@
 using System.Collections;
+using ToviLensa.Core;
 using ToviLensa.Helpers;
 using ToviLensa.Platform;
 
 namespace ToviLensa.Utility
 {
-    /// <summary>Tutorial steps asked for by number. The scenes carry no message boxes yet, so no step shows.</summary>
+    /// <summary>
+    /// The scene's numbered tutorial steps: a step is a message box, shown at most once per player
+    /// ever. It is recorded in the saved player record before its box shows.
+    /// </summary>
     public class Tutorial : Singleton<Tutorial>
     {
         public bool IsGame;
@@ -19,6 +23,12 @@ namespace ToviLensa.Utility
         protected override void Start()
         {
             if (BackdropImage != null) BackdropImage.Enabled = false;
+            foreach (var box in MessageBoxes)
+            {
+                if (box == null) continue;
+                box.SetActive(false);
+                m_MessagesQueue.Enqueue(box);
+            }
         }
 
         public void ShowStep(int index) => StartRoutine(HandleShow(index));
@@ -26,11 +36,39 @@ namespace ToviLensa.Utility
         IEnumerator HandleShow(int index)
         {
             Requested.Add(index);
-            // A step shows only through a message box of the scene; there are none yet.
-            if (index < 0 || index >= MessageBoxes.Count) yield break;
+            var player = GameManager.Instance.Player;
+            if (player.Tutorial.ContainsKey(index))
+            {
+                yield return null;
+                yield break;
+            }
+            player.CompleteStep(index);
+            yield return WaitEndOfFrame.Instance;
+            // a step with no box of its own is recorded all the same, and nothing shows
+            if (index >= 0 && index < MessageBoxes.Count && MessageBoxes[index] != null)
+                MessageBoxes[index].SetActive(true);
+            yield return null;
         }
 
-        public void Next(int skip) { }
+        /// <summary>
+        /// Drops <paramref name="skip"/> boxes of the queue and shows the next one. Boxes of a scene
+        /// that has ended are gone: they are passed over and count for nothing.
+        /// </summary>
+        public void Next(int skip)
+        {
+            for (int i = 0; i < skip && TakeLive() != null; i++) { }
+            TakeLive()?.SetActive(true);
+        }
+
+        static SceneObject TakeLive()
+        {
+            while (m_MessagesQueue.Count > 0)
+            {
+                var box = m_MessagesQueue.Dequeue();
+                if (box != null) return box;
+            }
+            return null;
+        }
 
         public void ToggleBackdrop(bool active) { }
 

@@ -99,4 +99,34 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(32767, BitConverter.ToInt16(wav, 46));
         Assert.Equal(-32767, BitConverter.ToInt16(wav, 48));
     }
+
+    [Fact]
+    public void A_clip_made_on_first_need_plays_its_length_on_a_silent_host_without_being_made()
+    {
+        int made = 0;
+        var clip = new AudioClip("later", 44100 / 2, () => { made++; return new float[44100 / 2]; });
+        m_Host.Services.Audio = new SilentAudio();
+        m_Source.Clip = clip;
+        m_Source.Warm();
+        m_Source.Loop = true;
+        m_Source.Play();
+        m_Host.Step(7);
+        Assert.Equal(0.2f, m_Source.PlaybackTime, 3);
+        Assert.True(m_Source.IsPlaying);
+        Assert.Equal(0, made);
+        Assert.False(clip.IsMade);
+
+        Assert.Equal(44100 / 2, clip.Samples.Length);
+        _ = clip.ToWav();
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
+    public void A_clip_made_with_another_length_than_it_promised_fails_when_read()
+    {
+        var clip = new AudioClip("wrong", 100, () => new float[99]);
+        Assert.Equal(100, clip.SampleCount);
+        var e = Assert.Throws<InvalidOperationException>(() => clip.Samples);
+        Assert.Contains("99", e.Message);
+    }
 }

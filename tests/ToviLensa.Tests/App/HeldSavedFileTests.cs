@@ -48,7 +48,7 @@ public sealed class HeldSavedFileTests : IDisposable
     public void A_save_file_that_cannot_be_opened_keeps_the_settings_and_tutorial_steps(string hold)
     {
         string path = Path.Combine(m_Dir, SaveName);
-        using (var first = new GameHost("2-Start", dataDirectory: m_Dir))
+        using (var first = new GameHost("2-Start", dataDirectory: m_Dir, tutorialSeen: false))
         {
             first.Step();
             GameManager.Instance.Player.GameSounds = false;
@@ -59,7 +59,7 @@ public sealed class HeldSavedFileTests : IDisposable
         string told = null;
         HeldFile.While(hold, path, () =>
         {
-            using var game = new GameHost("2-Start", dataDirectory: m_Dir);
+            using var game = new GameHost("2-Start", dataDirectory: m_Dir, tutorialSeen: false);
             game.Step(2);
             told = SavedFileNotice.Text;
             GameManager.Instance.Player.CompleteStep(5);
@@ -70,10 +70,11 @@ public sealed class HeldSavedFileTests : IDisposable
 
         Assert.Contains("saved settings and tutorial progress could not be opened", told);
         Assert.Equal(before, File.ReadAllBytes(path));
-        using var again = new GameHost("2-Start", dataDirectory: m_Dir);
+        using var again = new GameHost("2-Start", dataDirectory: m_Dir, tutorialSeen: false);
         again.Step();
         Assert.False(GameManager.Instance.Player.GameSounds);
-        Assert.Equal(new[] { 3 }, GameManager.Instance.Player.Tutorial.Keys);
+        // the first run's steps: the lobby's welcome and step 3; step 5 of the held run is not written
+        Assert.Equal(new[] { 0, 3 }, GameManager.Instance.Player.Tutorial.Keys);
     }
 
     public void Dispose()

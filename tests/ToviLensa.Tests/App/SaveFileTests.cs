@@ -13,7 +13,7 @@ public class SaveFileTests
     [Fact]
     public void A_first_run_has_the_defaults_and_writes_no_file_until_something_changes()
     {
-        using var game = new GameHost("2-Start");
+        using var game = new GameHost("1-Login", tutorialSeen: false);
         game.StepSeconds(1);
         Assert.True(Player.GameSounds);
         Assert.Equal(0, Player.RegularVisitCount);
@@ -31,7 +31,7 @@ public class SaveFileTests
     [Fact]
     public void Every_field_survives_a_restart()
     {
-        using var game = new GameHost("2-Start");
+        using var game = new GameHost("1-Login", tutorialSeen: false);
         game.Step();
         var rewarded = new DateTime(2024, 2, 29, 23, 59, 58, DateTimeKind.Local).AddTicks(1234567);
         Player.CompleteStep(3);
@@ -41,7 +41,7 @@ public class SaveFileTests
         Player.LastRewardedDate = rewarded;
         var record = Player;
 
-        game.Restart("2-Start");
+        game.Restart("1-Login");
         game.Step();
 
         Assert.NotSame(record, Player);
@@ -53,7 +53,7 @@ public class SaveFileTests
         Assert.Equal(DateTimeKind.Local, Player.LastRewardedDate.Kind);
 
         Player.ResetRewardsMap();
-        game.Restart("2-Start");
+        game.Restart("1-Login");
         Assert.Equal(new int[7], Player.RewardsMap);
     }
 
@@ -79,7 +79,7 @@ public class SaveFileTests
     [Fact]
     public void Quitting_stamps_the_last_session_date_which_a_restart_restores_to_the_tick()
     {
-        using var game = new GameHost("2-Start");
+        using var game = new GameHost("2-Start", tutorialSeen: false);
         game.Step();
         var record = Player;
         var before = DateTime.Now;
@@ -94,7 +94,7 @@ public class SaveFileTests
     [Fact]
     public void Bytes_behind_the_message_end_do_not_disturb_loading()
     {
-        using var game = new GameHost("2-Start");
+        using var game = new GameHost("2-Start", tutorialSeen: false);
         game.Step();
         Player.RegularVisitCount = 9;
         game.Quit();
@@ -116,12 +116,12 @@ public class SaveFileTests
     [MemberData(nameof(BadFiles))]
     public void A_save_file_that_cannot_be_used_is_kept_aside_and_the_game_goes_on_with_defaults(string kind, byte[] bad)
     {
-        using var game = new GameHost("2-Start");
+        using var game = new GameHost("1-Login", tutorialSeen: false);
         game.Quit();
         string file = game.PathOf(FileName);
         File.WriteAllBytes(file, bad);
 
-        game.Restart("2-Start");
+        game.Restart("1-Login");
         game.Step();
 
         Assert.True(Player.GameSounds, kind);
@@ -131,14 +131,14 @@ public class SaveFileTests
         Assert.Contains(game.Warnings, w => w.Contains(FileName));
 
         Player.CompleteStep(1);
-        game.Restart("2-Start");
+        game.Restart("1-Login");
         Assert.True(Player.Tutorial.ContainsKey(1));
     }
 
     [Fact]
     public void ResetAndRestart_deletes_the_save_file_and_reopens_the_lobby_on_a_fresh_record()
     {
-        using var game = new GameHost("2-Start");
+        using var game = new GameHost("2-Start", tutorialSeen: false);
         game.Step();
         Player.CompleteStep(6);
         var balances = (CoinsManager.PlayerOneCoins, CoinsManager.PlayerTwoCoins);
@@ -148,7 +148,8 @@ public class SaveFileTests
         Assert.False(File.Exists(game.PathOf(FileName)));
         game.WaitForSceneLoad("2-Start");
 
-        Assert.Empty(Player.Tutorial);
+        // a fresh record: only the lobby's welcome, shown again on its first frame
+        Assert.Equal(new[] { 0 }, Player.Tutorial.Keys.ToArray());
         Assert.Equal(balances.PlayerOneCoins - 100, CoinsManager.PlayerOneCoins);
         Assert.True(File.Exists(game.PathOf("cm.state")));
     }
@@ -156,8 +157,10 @@ public class SaveFileTests
     [Fact]
     public void ResetAndRestart_without_a_save_file_does_nothing()
     {
-        using var game = new GameHost("2-Start");
+        using var game = new GameHost("2-Start", tutorialSeen: false);
         game.Step();
+        // the lobby's first frame saved its welcome step
+        File.Delete(game.PathOf(FileName));
         var lobby = game.Get("StartController");
         GameManager.Instance.ResetAndRestart();
         game.StepSeconds(1.5f);

@@ -92,6 +92,25 @@ public class SoundsManagerTests
     }
 
     [Fact]
+    public void Without_a_sound_device_the_music_plays_its_loop_silently_and_is_never_synthesized()
+    {
+        using var game = new GameHost();
+        game.Step(2);
+        game.LoginAsGuest();
+        var music = BackgroundMusicPlayer.Instance;
+        var source = music.SceneObject.GetComponent<AudioSource>();
+        Assert.True(game.StepUntil(() => source.IsPlaying));
+        game.Engine.Scenes.Load("3-Level");
+        game.WaitForScene("3-Level");
+        Assert.True(game.StepUntil(() => source.IsPlaying && source.Clip == music.MusicClipTwo));
+        Assert.True(source.Loop);
+
+        var clips = new[] { music.MusicClipOne, music.MusicClipTwo, SoundsManager.Instance.PlaceCardAudioSource.Clip };
+        Assert.All(clips, c => Assert.False(c.IsMade, $"'{c.Name}' was synthesized on a host without sound"));
+        Assert.InRange(music.MusicClipTwo.Length, 15f, 40f);
+    }
+
+    [Fact]
     public void A_popup_scales_and_fades_in_and_is_gone_within_the_close_delay()
     {
         using var game = new GameHost("2-Start");

@@ -60,7 +60,17 @@ sealed class TableDriver
         Game.ClickWhenShown("CutDoneButton");
     }
 
-    public void SubmitBid() => Game.ClickWhenShown("BidSubmitButton");
+    /// <summary>
+    /// Submits the proposed stake. After a run of lost rounds half the smaller balance can round
+    /// down to nothing, which hides submit: then one step up, as a player would.
+    /// </summary>
+    public void SubmitBid()
+    {
+        Wait(() => Shown("BidPopup"), "the bet popup");
+        if (!Game.StepUntil(() => Game.IsShown("BidSubmitButton"), 0.5f))
+            Game.ClickWhenShown("Canvas/BidPopup/Canvas/Content/Up");
+        Game.ClickWhenShown("BidSubmitButton");
+    }
 
     public void PickValue(string value)
     {

@@ -53,6 +53,8 @@ sealed class StakesTable : IDisposable
     /// <summary>Presses submit and waits until the bet popup has gone from the table.</summary>
     public void Submit()
     {
+        // half the smaller balance can round down to nothing after lost rounds, which hides submit
+        if (Shown("BidPopup") && Bid.CurrentBid == 0) Game.ClickWhenShown("Canvas/BidPopup/Canvas/Content/Up");
         Game.ClickWhenShown("BidSubmitButton");
         Wait(() => !Shown("BidPopup"), "the bet popup to close");
     }

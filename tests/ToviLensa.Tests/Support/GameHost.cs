@@ -13,16 +13,23 @@ public sealed class GameHost : IDisposable
 {
     readonly List<string> m_Warnings = new();
     readonly bool m_OwnsDirectory;
+    readonly bool m_TutorialSeen;
     // the device clock, when the test has stopped it; a relaunch goes on from where it stands
     DateTime? m_Clock;
 
-    public GameHost(string scene = GameScenes.FirstScene, string dataDirectory = null, int seed = 1234, bool quiet = true, GameSettings settings = null, DateTime? clock = null)
+    /// <param name="tutorialSeen">
+    /// Plays as a player who has seen every tutorial step, so no tip covers what a test clicks;
+    /// false for a first-time player, whose tips show.
+    /// </param>
+    public GameHost(string scene = GameScenes.FirstScene, string dataDirectory = null, int seed = 1234, bool quiet = true, GameSettings settings = null, DateTime? clock = null,
+        bool tutorialSeen = true)
     {
         m_Clock = clock;
         Settings = settings ?? new GameSettings();
         m_OwnsDirectory = dataDirectory == null;
         DataDirectory = dataDirectory ?? TestHost.NewDataDirectory();
         Seed = seed;
+        m_TutorialSeen = tutorialSeen;
         if (quiet) Log.ToConsole = false;
         Log.Written += OnLog;
         Host = Launch(scene);
@@ -49,7 +56,16 @@ public sealed class GameHost : IDisposable
         GameScenes.Register(host.Engine.Scenes, Settings);
         host.Engine.Scenes.Loaded += _ => SceneLoads++;
         host.Start(scene);
+        // before the first frame, where a scene asks for its first step
+        if (m_TutorialSeen) MarkTutorialSeen();
         return host;
+    }
+
+    static void MarkTutorialSeen()
+    {
+        var player = ToviLensa.Core.GameManager.Instance.Player;
+        foreach (int step in ToviLensa.Scenes.Shared.TutorialPages.Steps)
+            if (!player.Tutorial.ContainsKey(step)) player.CompleteStep(step);
     }
 
     void OnLog(LogLevel level, string text)

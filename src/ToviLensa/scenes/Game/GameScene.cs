@@ -86,5 +86,6 @@ public static class GameScene
                      tovi.ShufflePopupUI, cut.Popup, tovi.BidPopupUI, tovi.SelectCardPopupUI })
             popup?.Transform.SetAsLastSibling();
         if (stakes.Game.AutoPlayButtonAnimator == null) stakes.Game.AutoPlayButtonAnimator = highlight;
+        TableExtrasSheet.Build(canvas);
     }
 }

@@ -45,6 +45,8 @@ namespace ToviLensa.Scenes.Login
             controller.Buttons = buttons;
             controller.Loader = loader;
 
+            ExtrasSheet.KeepToSafeArea(canvas);
+
             // Wiring.
             guest.OnClick.AddListener(controller.GuestLogin);
             social.OnClick.AddListener(controller.Login);

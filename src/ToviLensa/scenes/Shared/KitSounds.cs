@@ -19,21 +19,24 @@ public static partial class Kit
         var holder = new SceneObject("Sounds");
         holder.AddComponent<Sounds>();
         var manager = holder.AddComponent<SoundsManager>();
+        var audio = new GameAudio();
         AudioSource Source(string name, AudioClip clip, float volume = 1f)
         {
             var s = new SceneObject(name, holder.Transform).AddComponent<AudioSource>();
             s.Clip = clip;
             s.Volume = volume;
+            // the effects are short: a host with sound makes them now, in the background; the music waits for its first play
+            s.Warm();
             return s;
         }
-        manager.ClickAudioSource = Source("Click", GameAudio.Click, 0.7f);
-        manager.RoundWinAudioSource = Source("RoundWin", GameAudio.RoundWin);
-        manager.RoundLoseAudioSource = Source("RoundLose", GameAudio.RoundLose);
-        manager.GameWinAudioSource = Source("GameWin", GameAudio.GameWin);
-        manager.GameLoseAudioSource = Source("GameLose", GameAudio.GameLose);
-        manager.CoinsAudioSource = Source("Coins", GameAudio.Coins);
-        manager.PopupAudioSource = Source("Popup", GameAudio.Popup, 0.8f);
-        manager.PlaceCardAudioSource = Source("PlaceCard", GameAudio.PlaceCard);
+        manager.ClickAudioSource = Source("Click", audio.Click, 0.7f);
+        manager.RoundWinAudioSource = Source("RoundWin", audio.RoundWin);
+        manager.RoundLoseAudioSource = Source("RoundLose", audio.RoundLose);
+        manager.GameWinAudioSource = Source("GameWin", audio.GameWin);
+        manager.GameLoseAudioSource = Source("GameLose", audio.GameLose);
+        manager.CoinsAudioSource = Source("Coins", audio.Coins);
+        manager.PopupAudioSource = Source("Popup", audio.Popup, 0.8f);
+        manager.PlaceCardAudioSource = Source("PlaceCard", audio.PlaceCard);
         manager.SoundsOnSprite = GameArt.Icon(IconNames.SoundOn);
         manager.SoundsOffSprite = GameArt.Icon(IconNames.SoundOff);
 
@@ -41,8 +44,8 @@ public static partial class Kit
         var musicSource = music.AddComponent<AudioSource>();
         musicSource.Volume = 0.45f;
         var player = music.AddComponent<BackgroundMusicPlayer>();
-        player.MusicClipOne = GameAudio.MusicOne;
-        player.MusicClipTwo = GameAudio.MusicTwo;
+        player.MusicClipOne = audio.MusicOne;
+        player.MusicClipTwo = audio.MusicTwo;
         return manager;
     }
 

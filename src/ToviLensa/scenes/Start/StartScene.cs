@@ -55,6 +55,8 @@ namespace ToviLensa.Scenes.Start
             controller.AdButtonObject = adPopup.AdButton.SceneObject;
             controller.LoaderObject = adPopup.Loader.SceneObject;
 
+            LobbyExtrasSheet.Build(canvas);
+
             // Wiring.
             play.OnClick.AddListener(controller.Play);
             adPopup.AdButton.OnClick.AddListener(controller.Reward);
