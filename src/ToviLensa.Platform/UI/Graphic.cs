@@ -28,8 +28,18 @@ public abstract class Graphic : Component
 
     internal bool ContainsCanvasPoint(Vector2 canvasPoint, in Matrix3x2 localToCanvas)
     {
-        if (!Matrix3x2.Invert(localToCanvas, out var inv)) return false;
-        var p = Vector2.Transform(canvasPoint, inv);
+        Vector2 p;
+        if (localToCanvas.M12 == 0 && localToCanvas.M21 == 0)
+        {
+            // an unturned rectangle (nearly all of them): undo the scale and the offset directly
+            if (localToCanvas.M11 == 0 || localToCanvas.M22 == 0) return false;
+            p = new Vector2((canvasPoint.X - localToCanvas.M31) / localToCanvas.M11, (canvasPoint.Y - localToCanvas.M32) / localToCanvas.M22);
+        }
+        else
+        {
+            if (!Matrix3x2.Invert(localToCanvas, out var inv)) return false;
+            p = Vector2.Transform(canvasPoint, inv);
+        }
         var size = Transform.Size;
         var pivot = Transform.Pivot;
         float x0 = -pivot.X * size.X, y0 = -pivot.Y * size.Y;
