@@ -20,11 +20,12 @@ public static class HeadlessPlay
 
     public static int Run(int rounds, GameSettings settings)
     {
+        string login = settings.LoginName;
         var dir = settings.ResolvedDataDirectory;
         Directory.CreateDirectory(dir);
         bool toConsole = Log.ToConsole;
         Log.ToConsole = false;
-        var player = new Player(Math.Max(0, rounds));
+        var player = new Player(Math.Max(0, rounds), login);
         int code;
         var clock = Stopwatch.StartNew();
         using (var host = new PlayHost(dir, k_FrameSeconds))
@@ -34,6 +35,7 @@ public static class HeadlessPlay
                 GameScenes.Register(host.Engine.Scenes, settings);
                 host.Start(GameScenes.FirstScene);
                 code = player.Play(host);
+                if (login != null) code = player.SettleOnline(code);
                 host.Quit();
                 Log.Info($"Played {player.Rounds} rounds in {clock.Elapsed.TotalSeconds:F1} s ({player.Frames} frames)");
             }
@@ -47,7 +49,7 @@ public static class HeadlessPlay
         Log.ToConsole = toConsole;
         if (code != 0) Console.Error.WriteLine(player.Trouble ?? "The run did not finish");
         Console.Out.WriteLine($"rounds={player.Rounds} wins={player.Wins} losses={player.Losses} " +
-                              $"coins_one={CoinsManager.PlayerOneCoins} coins_two={CoinsManager.PlayerTwoCoins}");
+                              $"coins_one={player.ServerCoins ?? CoinsManager.PlayerOneCoins} coins_two={CoinsManager.PlayerTwoCoins}");
         return code;
     }
 
@@ -72,7 +74,26 @@ public static class HeadlessPlay
         readonly Dictionary<(string, string), SceneObject> m_FoundIn = new();
         readonly Dictionary<string, string> m_PopupPaths = new();
 
-        public Player(int target) { m_Target = target; }
+        readonly string m_Login;
+        OnlineTurns m_Online;
+
+        public Player(int target, string login)
+        {
+            m_Target = target;
+            m_Login = login;
+        }
+
+        /// <summary>The server's balance at the end of an online run.</summary>
+        public long? ServerCoins;
+
+        /// <summary>Leaves the session and reads the server's balance; a run whose balance is unknown fails.</summary>
+        public int SettleOnline(int code)
+        {
+            ServerCoins = OnlineTurns.ServerBalance(() => m_Host.Step(), k_FrameSeconds);
+            if (ServerCoins != null || code != 0) return code;
+            Trouble = "The game server did not report the balance at the end";
+            return 1;
+        }
 
         public int Rounds, Wins, Losses;
         public long Frames => m_Host?.Engine.Clock.FrameCount ?? 0;
@@ -81,6 +102,7 @@ public static class HeadlessPlay
         public int Play(HeadlessHost host)
         {
             m_Host = host;
+            if (m_Login != null) m_Online = new OnlineTurns(host.Find, Press);
             host.Engine.Scenes.Loaded += _ =>
             {
                 m_LoadFrame = host.Engine.Clock.FrameCount;
@@ -109,7 +131,14 @@ public static class HeadlessPlay
 
         string Scene => m_Host.Engine.Scenes.ActiveScene;
 
-        void Step(int frames = 1) => m_Host.Step(frames);
+        void Step(int frames = 1)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                m_Host.Step();
+                m_Online?.Pace(k_FrameSeconds, Scene == "3-Level");
+            }
+        }
 
         // A result popup that has just opened after a stake moved decides the round that led to it.
         void NoteResult()
@@ -131,7 +160,7 @@ public static class HeadlessPlay
         /// <summary>One press, if the screen offers one; false when there is nothing to do yet.</summary>
         bool Act() => CloseTip() || Scene switch
         {
-            "1-Login" => Press("GuestButton"),
+            "1-Login" => m_Login != null ? Press("LoginButton") : Press("GuestButton"),
             "2-Start" => Lobby(),
             "3-Level" => Table(),
             _ => false,
@@ -150,6 +179,7 @@ public static class HeadlessPlay
 
         bool Lobby()
         {
+            if (m_Online != null && m_Online.Popups()) return false;
             if (CoinsManager.PlayerOneCoins <= 0 && m_Host.IsShown("ContinueWithAdPopup/Canvas"))
             {
                 Trouble = "The player has no coins left and no ad can be watched";
@@ -160,6 +190,7 @@ public static class HeadlessPlay
 
         bool Table()
         {
+            if (m_Online != null && m_Online.Popups()) return false;
             foreach (var p in k_WinPopups)
                 if (PopupShown(p)) return Press(In(p, "CollectCoinsButton")) || Press(In(p, "PlayAnotherButton"));
             if (PopupShown("RoundLosePopup")) return Press(In("RoundLosePopup", "NewBidButton"));

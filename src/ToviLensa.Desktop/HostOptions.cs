@@ -6,6 +6,8 @@ namespace ToviLensa.Desktop;
 public sealed class HostOptions
 {
     public string ServerUrl { get; private set; }
+    /// <summary>Log in under this first name without the dialog (the account is made on first use).</summary>
+    public string Login { get; private set; }
     public string DataDirectory { get; private set; }
     public bool Headless { get; private set; }
     public int? PlayRounds { get; private set; }
@@ -25,6 +27,7 @@ public sealed class HostOptions
         Usage: ToviLensa.Desktop [options]
 
           --server URL        game server to log into (ws:// or wss://, http:// or https://)
+          --login NAME        log in under this first name, without the login dialog
           --data-dir DIR      folder for the saved game, coins and log (default: the per-user data folder)
           --scene NAME        start in the named scene (see --list-scenes)
           --screenshot FILE   let the scene settle for a second, save the window as a PNG and exit
@@ -33,7 +36,7 @@ public sealed class HostOptions
                               repeat, end, shot, quit; one a line)
           --size WxH          window size in pixels (default 1280x720)
           --headless          run without a window
-          --play-rounds N     play N rounds without a window and exit
+          --play-rounds N     play N rounds without a window and exit (online with --login)
           --frames N          stop after N frames
           --list-scenes       print the scene names and exit
           --help              show this text
@@ -58,6 +61,7 @@ public sealed class HostOptions
             switch (arg)
             {
                 case "--server": o.ServerUrl = CheckServerUrl(Value()); break;
+                case "--login": o.Login = CheckName(Value()); break;
                 case "--data-dir": o.DataDirectory = Path.GetFullPath(Value()); break;
                 case "--scene": o.Scene = Value(); break;
                 case "--screenshot": o.ScreenshotFile = Path.GetFullPath(Value()); break;
@@ -84,6 +88,14 @@ public sealed class HostOptions
             uri.Scheme is not ("ws" or "wss" or "http" or "https") || string.IsNullOrEmpty(uri.Host))
             throw new OptionsException($"--server wants a ws://, wss://, http:// or https:// address, not '{text}'");
         return text;
+    }
+
+    static string CheckName(string text)
+    {
+        string name = text.Trim();
+        if (name.Length is 0 or > 24 || name.Any(char.IsControl))
+            throw new OptionsException($"--login wants a first name of 1 to 24 characters, not '{text}'");
+        return name;
     }
 
     static (int, int) ParseSize(string text)

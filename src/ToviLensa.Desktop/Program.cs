@@ -48,7 +48,7 @@ static class Program
     /// <summary>What the command line sets for the game; the rest keeps the game's defaults.</summary>
     static GameSettings SettingsOf(HostOptions options, string pictureDataDirectory)
     {
-        var settings = new GameSettings { DataDirectory = options.DataDirectory ?? pictureDataDirectory };
+        var settings = new GameSettings { DataDirectory = options.DataDirectory ?? pictureDataDirectory, LoginName = options.Login };
         return options.ServerUrl == null ? settings : settings with { ServerUrl = options.ServerUrl };
     }
 

@@ -17,7 +17,11 @@ namespace ToviLensa.Controllers
     {
         public SceneObject Buttons;
         public SceneObject Loader;
+        /// <summary>Scene-set: says in plain words why an online login did not go through.</summary>
+        public Label MessageText;
         const float m_Timeout = 15.0f;
+        // how long a login waits for a connection that is still opening
+        const float k_ConnectWait = 4.0f;
 
         protected override void Start()
         {
@@ -31,6 +35,8 @@ namespace ToviLensa.Controllers
                 }
                 FacebookSDK.OnInit += OnFacebookInit;
                 FacebookSDK.OnLogin += OnFacebookLogin;
+                // back on this screen later in the run, the account provider is ready already
+                if (FacebookSDK.IsInitialized) StartRoutine(ReadyAlready());
             }
             catch (Exception e)
             {
@@ -48,6 +54,7 @@ namespace ToviLensa.Controllers
 
         public void Login()
         {
+            ShowMessage(null);
             ShowLoader(true);
             FacebookSDK.Instance.Login();
         }
@@ -55,6 +62,8 @@ namespace ToviLensa.Controllers
         public void GuestLogin()
         {
             ShowLoader(true);
+            // a guest plays without the account, even one signed in a moment ago
+            if (FacebookSDK.IsLoggedIn()) FacebookSDK.Instance.LogOut();
             GameManager.PlayingAsGuest = true;
             NetworkState.Connected = false;
             SceneLoader.Instance.LoadStartScene();
@@ -72,11 +81,12 @@ namespace ToviLensa.Controllers
                 if (!GameUtils.IsDone(e))
                 {
                     ShowLoader(false);
+                    ShowMessage("The game server did not accept the login" + Reason(e) + ". Play as a guest, or try again.");
                     return;
                 }
-                string fbId = Extension.RemoveQuotes(e.Payload.GetProperty("id").GetRawText());
+                string fbId = ServerValues.ReadString(e.Payload, "id");
                 long coins = ServerValues.ReadLong(e.Payload.GetProperty("coins"));
-                if (bool.Parse(e.Payload.GetProperty("new_player").GetRawText())) RewardNewPlayer(fbId, coins);
+                if (ServerValues.ReadBool(e.Payload, "new_player")) RewardNewPlayer(fbId, coins);
                 CoinsManager.Instance.UpdateCoins(PlayerGroup.ONE, coins);
                 GameManager.PlayingAsGuest = false;
                 NetworkState.Connected = true;
@@ -102,6 +112,12 @@ namespace ToviLensa.Controllers
             ShowLoader(false);
         }
 
+        System.Collections.IEnumerator ReadyAlready()
+        {
+            yield return null;
+            OnFacebookInit(true);
+        }
+
         void OnFacebookInit(bool success)
         {
             if (success && FacebookSDK.IsLoggedIn()) Login();
@@ -118,12 +134,49 @@ namespace ToviLensa.Controllers
         {
             if (NetworkClient.Connected)
             {
-                FacebookSDK.Instance.GetUserDetails(() =>
-                    NetworkClient.Instance.Emit(SocketEvents.EvLogin, new JsonObject { ["id"] = FacebookSDK.ID, ["name"] = FacebookSDK.Name }));
+                FacebookSDK.Instance.GetUserDetails(() => NetworkClient.Instance.SendLogin());
                 return;
             }
             NetworkClient.Instance.Connect();
+            StartRoutine(LogInOnceConnected());
+        }
+
+        // A connection that is still opening gets a few seconds; then the player hears why not.
+        IEnumerator LogInOnceConnected()
+        {
+            float waited = 0;
+            while (!NetworkClient.Connected && waited < k_ConnectWait)
+            {
+                yield return null;
+                waited += Time.unscaledDeltaTime;
+            }
+            if (NetworkClient.Connected)
+            {
+                LogIntoServer();
+                yield break;
+            }
             ShowLoader(false);
+            ShowMessage("Could not reach the game server at " + ServerAddress() + ". Play as a guest, or try again.");
+        }
+
+        static string ServerAddress()
+        {
+            string url = NetworkClient.Instance.ServerUrl;
+            if (string.IsNullOrEmpty(url)) return "(no address set)";
+            return Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Scheme + "://" + uri.Authority : url;
+        }
+
+        static string Reason(ServerEvent e)
+        {
+            if (e.Payload.ValueKind != System.Text.Json.JsonValueKind.Object || !e.Payload.TryGetProperty("message", out var m)) return "";
+            return m.ValueKind == System.Text.Json.JsonValueKind.String ? " (" + m.GetString().LimitLength(80) + ")" : "";
+        }
+
+        void ShowMessage(string text)
+        {
+            if (MessageText == null) return;
+            MessageText.Text = text ?? "";
+            MessageText.SceneObject.SetActive(text != null);
         }
 
         static void RewardNewPlayer(string FbId, long Coins) =>

@@ -1,15 +1,19 @@
-using System.Globalization;
+using ToviLensa.EngineInternals;
+using System.Text.Json;
 using System.Text.Json.Nodes;
+using ToviLensa.Controllers;
 using ToviLensa.Helpers;
 using ToviLensa.Platform;
+using ToviLensa.Platform.Services;
 
 namespace ToviLensa.Networking
 {
     /// <summary>
-    /// The one game-server client; it survives scene changes. Until a transport is attached no
-    /// server answers, and what is sent meanwhile is lost, as on a closed connection.
+    /// The one game-server client; it survives scene changes. Server events reach their handlers on
+    /// the main thread, in this component's per-frame step; a handler whose component has gone is
+    /// skipped. What is sent while the transport is closed is lost.
     /// </summary>
-    public class NetworkClient : Component
+    public class NetworkClient : SocketIOComponent
     {
         public delegate void OnSearchComplete(string id, string name, long coins);
         public delegate void OnSearchFailed();
@@ -21,7 +25,7 @@ namespace ToviLensa.Networking
         public static string SocketID { get; private set; }
         public static string PlayerId { get; private set; }
         /// <summary>True while the transport is open.</summary>
-        public static bool Connected;
+        public static volatile bool Connected;
         public static bool PlayerRegistered;
 
 #pragma warning disable CS0169, CS0649 // declared callback slots; results travel by events and NetworkState
@@ -31,25 +35,22 @@ namespace ToviLensa.Networking
         OnSessionCreateFailed m_OnSessionCreateFailed;
         OnLoginSuccess m_OnLoginSuccess;
         OnLoginFailed m_OnLoginFailed;
+#pragma warning restore CS0169, CS0649
 
         public UIEvent OnServerResponse = new();
         ServerResponse m_ServerResponse;
-#pragma warning restore CS0169, CS0649
         static NetworkClient m_Instance;
 
         /// <summary>The local game server's WebSocket address.</summary>
         public const string LocalServerUrl = "ws://127.0.0.1:3100/socket.io/?EIO=4&transport=websocket";
 
-        /// <summary>Scene-set: the server's WebSocket address.</summary>
-        public string ServerUrl = LocalServerUrl;
-        /// <summary>Scene-set: connect on the first frame.</summary>
-        public bool AutoConnect = true;
-
+        // a second client (a scene loaded again) stays inert: no connection, no handlers
+        bool m_Inert;
         readonly Dictionary<string, List<Action<ServerEvent>>> m_Handlers = new();
-        readonly System.Collections.Concurrent.ConcurrentQueue<ServerEvent> m_Received = new();
 
-        /// <summary>Every emit asked for, sent or lost (name and JSON text); tests read it.</summary>
+        /// <summary>The latest emits asked for, sent or lost (name and JSON text, the token hidden); tests read it.</summary>
         internal static readonly List<(string Name, string Json, bool Sent)> Emitted = new();
+        const int k_EmittedKept = 512;
 
         public static NetworkClient Instance
         {
@@ -64,21 +65,103 @@ namespace ToviLensa.Networking
 
         protected override void Awake()
         {
-            if ((EngineObject)m_Instance != null && !ReferenceEquals(m_Instance, this)) return;
+            if ((EngineObject)m_Instance != null && !ReferenceEquals(m_Instance, this))
+            {
+                m_Inert = true;
+                AutoConnect = false;
+                return;
+            }
             m_Instance = this;
+            Transform.SetParent(null);
             DontDestroyOnLoad(SceneObject);
         }
 
         protected override void Start()
         {
-            ToviLensa.Platform.Services.Log.Info("Initializing Socket Client");
+            if (m_Inert) return;
+            base.Start();
+            Log.Info("Initializing Socket Client");
             Initialize();
         }
 
-        /// <summary>Received server events are handed to their handlers here, on the main thread.</summary>
         protected override void Update()
         {
-            while (m_Received.TryDequeue(out var e)) Dispatch(e);
+            if (m_Inert) return;
+            base.Update();
+        }
+
+        void Initialize()
+        {
+            Connected = false;
+            PlayerRegistered = false;
+            bool reachable = GameUtils.HasNetworkConnection();
+            GameUtils.Log("GameManager.HasConnection() -> " + (reachable ? "True" : "False"));
+            if (!reachable) return;
+            On(SocketEvents.OnConnected, HandleConnected);
+            On(SocketEvents.OnGameOver, HandleGameOver);
+            On(SocketEvents.OnServerError, e => GameUtils.Log("\nServer Error: " + ServerValues.ReadString(e.Payload, "message") + "\n"));
+            m_Listening = true;
+            GameUtils.Log("Socket Client Initialized");
+        }
+
+        volatile bool m_Listening;
+
+        protected override void OnTransportOpen()
+        {
+            if (m_Inert || !m_Listening) return;
+            GameUtils.Log("Connected!");
+            Connected = true;
+        }
+
+        // On the transport's thread: only the flag here; the popup's work goes to the main thread.
+        protected override void OnTransportClose()
+        {
+            if (m_Inert || !m_Listening) return;
+            GameUtils.Log("Closed!");
+            Connected = false;
+            MainThreadQueue.Post(() =>
+            {
+                try
+                {
+                    ServerDisconnectHandler.Instance.Open();
+                }
+                catch (Exception e)
+                {
+                    Log.Warning(e);
+                }
+            });
+        }
+
+        protected override void OnServerEvent(string name, JsonElement payload) => Dispatch(new ServerEvent(name, payload));
+
+        // A greeting after a drop: the server forgot this socket, so a player it had accepted logs in again first.
+        void HandleConnected(ServerEvent e)
+        {
+            NetworkState.SocketId = ServerValues.ReadString(e.Payload, "socket_id");
+            GameUtils.Log("Connected Created: " + e);
+            if (NetworkState.Connected && FacebookSDK.IsLoggedIn()) SendLogin();
+        }
+
+        void HandleGameOver(ServerEvent e)
+        {
+            GameUtils.Log("Game Over " + e);
+            if (!GameUtils.IsDone(e)) return;
+            var p = e.Payload;
+            long amount = ServerValues.ReadLong(p.GetProperty("amount"));
+            if (amount <= 0) return;
+            var response = new ServerResponse
+            {
+                PlayerOneName = ServerValues.ReadString(p, "player_1_name"),
+                PlayerTwoName = ServerValues.ReadString(p, "player_2_name"),
+                PlayerOneCoins = ServerValues.ReadLong(p.GetProperty("current_bid")),
+                PlayerTwoCoins = ServerValues.ReadLong(p.GetProperty("current_bid")),
+                Amount = amount,
+                PlayerOneId = ServerValues.ReadString(p, "player_1_id"),
+                PlayerTwoId = ServerValues.ReadString(p, "player_2_id"),
+                Win = ServerValues.ReadLooseBool(p, "player_1_win"),
+            };
+            m_ServerResponse = response;
+            if (response.PlayerTwoId == FacebookSDK.ID) OnServerResponse.Invoke();
         }
 
         // One failing handler does not keep the others of the event from running.
@@ -87,6 +170,7 @@ namespace ToviLensa.Networking
             if (!m_Handlers.TryGetValue(e.Name, out var handlers)) return;
             foreach (var handler in handlers.ToArray())
             {
+                if (handler.Target is EngineObject owner && owner == null) continue;
                 try
                 {
                     handler(e);
@@ -98,14 +182,8 @@ namespace ToviLensa.Networking
             }
         }
 
-        /// <summary>Queues a server event for the next frame; the transport calls it from its own thread.</summary>
-        internal void Receive(ServerEvent e) => m_Received.Enqueue(e);
-
-        void Initialize()
-        {
-            Connected = false;
-            PlayerRegistered = false;
-        }
+        /// <summary>Queues a server event for the next frame, as the transport does.</summary>
+        internal void Receive(ServerEvent e) => Enqueue(e.Name, e.Payload);
 
         public ServerResponse GetServerResponse() => m_ServerResponse;
 
@@ -132,29 +210,55 @@ namespace ToviLensa.Networking
             });
         }
 
-        /// <summary>Sends a named event with one JSON object; lost while the transport is closed.</summary>
+        /// <summary>"ev_login" with the account's id, first name and secret token.</summary>
+        internal void SendLogin()
+        {
+            var payload = new JsonObject { ["id"] = FacebookSDK.ID, ["name"] = FacebookSDK.Name };
+            string token = FacebookSDK.LoginToken;
+            if (!string.IsNullOrEmpty(token)) payload["token"] = token;
+            Emit(SocketEvents.EvLogin, payload);
+        }
+
+        /// <summary>Sends a named event with one JSON object; lost while the transport is closed, never throws.</summary>
         public void Emit(string eventName, JsonObject payload)
         {
-            bool sent = Connected;
-            Emitted.Add((eventName, payload?.ToJsonString() ?? "", sent));
+            bool sent = !m_Inert && Connected && base.Emit(eventName, payload);
+            Record(eventName, payload, sent);
         }
 
         /// <summary>Sends a named event without data.</summary>
         public void Emit(string eventName) => Emit(eventName, null);
 
+        static void Record(string eventName, JsonObject payload, bool sent)
+        {
+            string json = "";
+            if (payload != null)
+            {
+                json = payload.ToJsonString();
+                if (payload.ContainsKey("token"))
+                {
+                    var shown = payload.DeepClone().AsObject();
+                    shown["token"] = "(hidden)";
+                    json = shown.ToJsonString();
+                }
+            }
+            lock (Emitted)
+            {
+                if (Emitted.Count >= k_EmittedKept) Emitted.RemoveRange(0, k_EmittedKept / 2);
+                Emitted.Add((eventName, json, sent));
+            }
+        }
+
         /// <summary>Adds a handler for a server event; handlers run on the main thread in the order added.</summary>
         public void On(string eventName, Action<ServerEvent> handler)
         {
+            if (m_Inert) return;
             if (!m_Handlers.TryGetValue(eventName, out var list)) m_Handlers[eventName] = list = new();
             list.Add(handler);
         }
 
-        /// <summary>Asks the transport to connect; a no-op until a server transport is attached.</summary>
-        public void Connect() { }
-
-        /// <summary>A coin amount as the wire writes it: a single-precision float, seven digits at most.</summary>
-        public static JsonNode Number(long value) =>
-            JsonNode.Parse(((float)value).ToString("G7", CultureInfo.InvariantCulture));
+        /// <summary>A coin amount on the wire: an exact JSON integer.</summary>
+        public static JsonNode Number(long value) => JsonValue.Create(value);
 
         internal static void ResetStatics()
         {
@@ -163,7 +267,7 @@ namespace ToviLensa.Networking
             PlayerRegistered = false;
             SocketID = null;
             PlayerId = null;
-            Emitted.Clear();
+            lock (Emitted) Emitted.Clear();
         }
     }
 }

@@ -10,6 +10,8 @@ public sealed record GameSettings
 
     /// <summary>The game server's WebSocket address.</summary>
     public string ServerUrl { get; init; } = NetworkClient.LocalServerUrl;
+    /// <summary>Log in under this first name without the account dialog (the host's login option); null asks.</summary>
+    public string LoginName { get; init; }
     /// <summary>The folder for the saved game, coins and log; null for the per-user one named <see cref="FolderName"/>.</summary>
     public string DataDirectory { get; init; }
     /// <summary>The name of the per-user data folder.</summary>

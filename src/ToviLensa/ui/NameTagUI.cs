@@ -13,8 +13,10 @@ namespace ToviLensa.UI
         protected override void Start()
         {
             if (!FacebookSDK.IsLoggedIn() || NameText == null) return;
-            if (Player == PlayerNumber.ONE) NameText.Text = NetworkState.PlayerOneName;
-            else if (Player == PlayerNumber.TWO) NameText.Text = NetworkState.PlayerTwoName;
+            string name = Player == PlayerNumber.ONE ? NetworkState.PlayerOneName
+                : Player == PlayerNumber.TWO ? NetworkState.PlayerTwoName : null;
+            // before the first match of the run the session has no names: the scene's text stays
+            if (!string.IsNullOrEmpty(name)) NameText.Text = name;
         }
     }
 }

@@ -20,7 +20,7 @@ public class SceneFlowTests
         Assert.True(game.IsShown("Loader"), "with a network the login first waits for the social service");
         game.Step(2);
         Assert.True(game.IsShown("GuestButton"));
-        Assert.True(game.IsShown("FacebookButton"));
+        Assert.True(game.IsShown("LoginButton"));
 
         Assert.True(game.Click("GuestButton"));
         Assert.True(game.IsShown("Loader"));
@@ -48,14 +48,21 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void The_social_login_without_an_account_service_comes_back_to_the_buttons()
+    public void Logging_in_asks_for_a_first_name_over_a_stopped_game_and_a_cancel_comes_back_to_the_buttons()
     {
         using var game = new GameHost();
         game.StepSeconds(0.2f);
-        Assert.True(game.Click("FacebookButton"));
+        Assert.True(game.Click("LoginButton"));
+        game.Step();
+        Assert.True(game.IsShown("LoginDialog/Canvas"));
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(game.Click("DialogCancelButton"));
+        Assert.Equal(1f, Time.timeScale);
         Assert.True(game.IsShown("GuestButton"));
         Assert.False(game.IsShown("Loader"));
         game.StepSeconds(1);
+        Assert.False(game.IsShown("LoginDialog/Canvas"));
+        Assert.False(ToviLensa.Helpers.FacebookSDK.IsLoggedIn());
         Assert.Equal("1-Login", game.Scene);
     }
 

@@ -22,10 +22,12 @@ public sealed class GameHost : IDisposable
     /// false for a first-time player, whose tips show.
     /// </param>
     public GameHost(string scene = GameScenes.FirstScene, string dataDirectory = null, int seed = 1234, bool quiet = true, GameSettings settings = null, DateTime? clock = null,
-        bool tutorialSeen = true)
+        bool tutorialSeen = true, string serverUrl = null, string loginName = null)
     {
         m_Clock = clock;
-        Settings = settings ?? new GameSettings();
+        // no game server unless the test starts one
+        Settings = (settings ?? new GameSettings { ServerUrl = null }) with { LoginName = loginName };
+        if (serverUrl != null) Settings = Settings with { ServerUrl = serverUrl };
         m_OwnsDirectory = dataDirectory == null;
         DataDirectory = dataDirectory ?? TestHost.NewDataDirectory();
         Seed = seed;
@@ -127,6 +129,25 @@ public sealed class GameHost : IDisposable
             throw new TimeoutException($"'{nameOrPath}' could not be clicked within {maxSeconds} s in '{Scene}': " +
                                        (IsShown(nameOrPath) ? SceneQuery.WhyNotClickable(Engine, Find(nameOrPath)) : "it is not shown"));
         if (!Click(nameOrPath)) throw new InvalidOperationException($"'{nameOrPath}' did not take the click in '{Scene}'");
+    }
+
+    /// <summary>
+    /// Steps frames at the pace of the wall clock until the condition holds, for waits on a real
+    /// server: its answers take real time, while game timers count frames.
+    /// </summary>
+    public void WaitFor(Func<bool> condition, string what, float maxSeconds = 20f)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long frames = 0;
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > maxSeconds)
+                throw new TimeoutException($"{what}: not within {maxSeconds} s (in '{Scene}')");
+            Step();
+            frames++;
+            double ahead = frames * Host.FrameSeconds - clock.Elapsed.TotalSeconds;
+            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
     }
 
     /// <summary>Both balances of the coin ledger.</summary>

@@ -30,6 +30,8 @@ public static class GameScene
         var shuffle = ShufflePopupSheet.Build(canvas.Transform);
         var cut = CutPopupSheet.Build(canvas.Transform);
         var select = SelectCardPopupSheet.Build(canvas.Transform, choiceSprites);
+        ConnectionPopupsSheet.Build();
+        NotificationSheet.Build();
 
         // Settings.
         tovi.ShufflePopupUI = shuffle.Popup;

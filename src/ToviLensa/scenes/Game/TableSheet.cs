@@ -105,6 +105,10 @@ static class TableSheet
     static Label Counter(Transform canvas, string name, string caption, Vector2 pos, PlayerNumber seat)
     {
         var counter = Kit.CoinCounter(canvas, name, caption, pos, seat);
+        // online, the seat shows the face the match brought
+        var picture = counter.Avatar.SceneObject.AddComponent<ProfilePictureUI>();
+        picture.player = seat;
+        picture.DefaultSprite = counter.Avatar.Sprite;
         counter.Amount.Text = "";
         return counter.Amount;
     }

@@ -22,13 +22,15 @@ namespace ToviLensa.Scenes.Login
             var tagline = Kit.Label(canvas.Transform, "Find the card. Take the pot.", 28, new Vector2(0, 10), new Vector2(640, 40), Color.Hex("#CFE8D6"), name: "Tagline");
             var buttons = Kit.Node(canvas.Transform, "Buttons", new Vector2(0, -150), new Vector2(420, 220));
             var guest = Kit.Button(buttons.Transform, "GuestButton", "Play as Guest", ButtonStyle.Gold, new Vector2(380, 88), new Vector2(0, 50));
-            var social = Kit.Button(buttons.Transform, "FacebookButton", "Log in with Facebook", ButtonStyle.Blue, new Vector2(380, 72), new Vector2(0, -55));
+            var social = Kit.Button(buttons.Transform, "LoginButton", "Log in", ButtonStyle.Blue, new Vector2(380, 72), new Vector2(0, -55));
+            var message = Kit.Label(canvas.Transform, "", 22, new Vector2(0, -285), new Vector2(900, 60), Color.Hex("#FFE3A3"), name: "LoginMessage");
             var loader = Kit.Node(canvas.Transform, "Loader", new Vector2(0, -150), new Vector2(300, 120));
             var spinner = Kit.Image(loader.Transform, "Spinner", GameArt.ClockRing, new Vector2(0, 18), new Vector2(64, 64));
             Kit.Label(loader.Transform, "Loading…", 26, new Vector2(0, -40), new Vector2(260, 36), name: "Text");
             Kit.SoundsButton(canvas.Transform, new Vector2(580, 300), 60);
             var version = Kit.Label(canvas.Transform, "Offline play as a guest · online with an account", 18, new Vector2(0, -330), new Vector2(700, 28), Color.Hex("#9DBFA9"), name: "Footer");
             var controllerObject = new SceneObject("LoginController");
+            var dialog = LoginDialogSheet.Build();
 
             // Settings.
             tagline.Shadow = Kit.TextShadow;
@@ -44,6 +46,11 @@ namespace ToviLensa.Scenes.Login
             var controller = controllerObject.AddComponent<LoginController>();
             controller.Buttons = buttons;
             controller.Loader = loader;
+            controller.MessageText = message;
+            message.Wrap = true;
+            message.Shadow = Kit.TextShadow;
+            message.SceneObject.SetActive(false);
+            Helpers.FacebookSDK.Instance.NamePrompt = dialog.Dialog;
 
             ExtrasSheet.KeepToSafeArea(canvas);
 

@@ -45,6 +45,7 @@ namespace ToviLensa.Scenes.Shared
             var sdk = social.AddComponent<FacebookSDK>();
             sdk.m_DontDestroy = true;
             sdk.DefaultProfilePicture = GameArt.Avatar("guest");
+            sdk.PresetName = settings?.LoginName;
             fade.Color = Color.Hex("#05110B");
             var transition = fade.SceneObject.AddComponent<Animator>();
             transition.AddState(FadeIn, Tween.Alpha(1, 0, 0.35f, Ease.OutQuad));

@@ -32,7 +32,6 @@ namespace ToviLensa.Scenes.Start
             var hint = Kit.Label(canvas.Transform, "Against the house: win the pot, keep your coins", 22, new Vector2(0, -212), new Vector2(700, 32), Color.Hex("#CFE8D6"), name: "Hint");
 
             var adPopup = ContinueWithAdPopupSheet.Build();
-            var searchPopup = SearchPopupSheet.Build();
 
             var controllerObject = new SceneObject("StartController");
 
@@ -50,17 +49,17 @@ namespace ToviLensa.Scenes.Start
             chips.PreserveAspect = true;
             var controller = controllerObject.AddComponent<StartController>();
             controller.ContinueWithAdPopupUI = adPopup.Popup;
-            controller.SearchForPlayerPopup = searchPopup.Popup;
             controller.CoinsCount = coinsCount;
             controller.AdButtonObject = adPopup.AdButton.SceneObject;
             controller.LoaderObject = adPopup.Loader.SceneObject;
 
+            OnlineLobby.Build(canvas.Transform, controller);
+            OnlineLobby.PlayerBadge(name, avatar, hint);
             LobbyExtrasSheet.Build(canvas);
 
             // Wiring.
             play.OnClick.AddListener(controller.Play);
             adPopup.AdButton.OnClick.AddListener(controller.Reward);
-            searchPopup.Popup.OnClose.AddListener(controller.DestroySession);
         }
     }
 }

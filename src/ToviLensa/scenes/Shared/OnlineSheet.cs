@@ -1,0 +1,58 @@
+using System.Numerics;
+using ToviLensa.Assets;
+using ToviLensa.Platform;
+using ToviLensa.UI;
+
+namespace ToviLensa.Scenes.Shared
+{
+    /// <summary>Pieces the online popups share.</summary>
+    static class OnlineSheet
+    {
+        /// <summary>A kit popup with its popup component on the root.</summary>
+        public static (KitPopup Kit, PopupUI Popup) Popup(Transform parent, string name, string title, Vector2 size)
+        {
+            var kit = Kit.Popup(parent, name, title, size);
+            var popup = kit.Root.AddComponent<PopupUI>();
+            popup.Canvas = kit.Canvas;
+            popup.ContentAnimator = kit.Animator;
+            return (kit, popup);
+        }
+
+        public static Button Close(Transform content, Vector2 size) =>
+            Kit.IconButton(content, "CloseButton", IconNames.Close, new Vector2(size.X / 2 - 18, size.Y / 2 - 18), 58, ButtonStyle.Red);
+
+        /// <summary>A loader: a pulsing ring and a caption.</summary>
+        public static SceneObject Loader(Transform parent, string name, string text, Vector2 pos)
+        {
+            var loader = Kit.Node(parent, name, pos, new Vector2(360, 120));
+            var ring = Kit.Image(loader.Transform, "Spinner", GameArt.ClockRing, new Vector2(0, 18), new Vector2(56, 56));
+            Kit.Label(loader.Transform, text, 24, new Vector2(0, -36), new Vector2(360, 34), name: "Text");
+            var pulse = ring.SceneObject.AddComponent<Animator>();
+            pulse.AddState("Pulse", new Tween { Property = TweenProperty.Scale, FromVector = new Vector3(0.8f, 0.8f, 1), ToVector = new Vector3(1.05f, 1.05f, 1), Duration = 0.5f, Ease = Ease.InOutQuad, PingPong = true });
+            pulse.Play("Pulse");
+            return loader;
+        }
+
+        /// <summary>A paged list area: rows laid out top to bottom, with page buttons under it.</summary>
+        public static (Transform Content, ListPager Pager) PagedList(Transform parent, Vector2 pos, float width, float height, int pageSize)
+        {
+            var area = Kit.Node(parent, "List", pos, new Vector2(width, height));
+            var content = Kit.Node(area.Transform, "Content", Vector2.Zero, new Vector2(width, height));
+            content.Transform.AnchorMin = new Vector2(0.5f, 1f);
+            content.Transform.AnchorMax = new Vector2(0.5f, 1f);
+            content.Transform.Pivot = new Vector2(0.5f, 1f);
+            content.Transform.LocalPosition = Vector3.Zero;
+            var list = content.AddComponent<VerticalList>();
+            list.Spacing = 6;
+            var pager = area.AddComponent<ListPager>();
+            pager.Content = content.Transform;
+            pager.PageSize = pageSize;
+            pager.PreviousButton = Kit.IconButton(parent, "PreviousPage", IconNames.Up, pos + new Vector2(width / 2 + 34, height / 2 - 30), 50, ButtonStyle.Blue);
+            pager.NextButton = Kit.IconButton(parent, "NextPage", IconNames.Down, pos + new Vector2(width / 2 + 34, -height / 2 + 30), 50, ButtonStyle.Blue);
+            pager.PageText = Kit.Label(parent, "", 18, pos + new Vector2(width / 2 + 34, 0), new Vector2(70, 26), name: "PageText");
+            pager.PreviousButton.OnClick.AddListener(pager.Previous);
+            pager.NextButton.OnClick.AddListener(pager.Next);
+            return (content.Transform, pager);
+        }
+    }
+}
