@@ -1,4 +1,4 @@
-// Accounts: login with its token check, the new-player bonus, the ad reward, player data.
+// Accounts: login with its token check, the new-player bonus, the ad reward, the daily reward, player data.
 import { refusal, HOUR_MS } from './rules.js';
 import { cleanName } from './validate.js';
 
@@ -52,6 +52,15 @@ export function accountHandlers({ store, clock, config, hub, metrics }) {
       return form === 'ev_update_coins_plus'
         ? store.grantAdReward({ id, coins, perHour: config.adRewardsPerHour, now })
         : store.grantBonus({ id, coins, now });
+    },
+
+    // The amount is the server's own for the claimed day, so a client that names another
+    // day gets at most the largest amount, once a day.
+    async ev_daily_reward(socket, { id, day }) {
+      const wrong = ownId(socket, id);
+      if (wrong) return wrong;
+      const result = await store.grantDailyReward({ id, day, amount: config.dailyRewards[day - 1], now: clock.now() });
+      return result.ok ? { ok: true, answer: { coins: result.coins } } : result;
     },
 
     async ev_player_data(socket, { id }) {

@@ -7,6 +7,19 @@ function int(env, name, fallback, min = 0) {
   return value;
 }
 
+// What each day of the streak pays: seven whole numbers, day 1 first.
+export const DAILY_REWARDS = Object.freeze([500, 1000, 1500, 2000, 3000, 5000, 10000]);
+
+function rewards(env) {
+  const raw = env.DAILY_REWARDS;
+  if (raw === undefined || raw === '') return DAILY_REWARDS;
+  const values = raw.split(',').map((v) => Number(v.trim()));
+  if (values.length !== DAILY_REWARDS.length || !values.every((v) => Number.isSafeInteger(v) && v >= 0)) {
+    throw new Error(`DAILY_REWARDS must be ${DAILY_REWARDS.length} whole numbers of at least 0, separated by commas`);
+  }
+  return Object.freeze(values);
+}
+
 export function readConfig(env = process.env) {
   if (env.DATABASE_URL) throw new Error('DATABASE_URL is set, but this server has only the SQLite store so far');
   if (env.REDIS_URL) throw new Error('REDIS_URL is set, but this server runs as a single process so far');
@@ -24,6 +37,7 @@ export function readConfig(env = process.env) {
     rateEventsPerSecond: int(env, 'RATE_EVENTS_PER_SECOND', 20, 1),
     rateBurst: int(env, 'RATE_BURST', 40, 1),
     adRewardsPerHour: int(env, 'AD_REWARDS_PER_HOUR', 10),
+    dailyRewards: rewards(env),
     allowTokenless: tokens === 'optional',
     minRoundMs: int(env, 'MIN_ROUND_MS', 2000),
     botWinningsPerHour: int(env, 'BOT_WINNINGS_PER_HOUR', 1_000_000),

@@ -61,6 +61,7 @@ function eventTable() {
     ['ev_update_session', { shape: (p) => formOf('ev_update_session', p) }],
     ['ev_game_over', { shape: fixed('ev_game_over') }],
     ['ev_reconnect', { answer: 'on_reconnect', shape: fixed('ev_reconnect') }],
+    ['ev_daily_reward', { answer: 'on_daily_reward', shape: fixed('ev_daily_reward') }],
   ]);
 }
 

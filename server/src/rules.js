@@ -10,6 +10,12 @@ export const NEW_PLAYER_BONUS = 10000;
 export const AD_REWARD = 1000;
 export const MAX_COINS = Number.MAX_SAFE_INTEGER;
 export const HOUR_MS = 3600_000;
+export const DAY_MS = 86_400_000;
+
+// The calendar day (UTC) of a time, as whole days since 1970.
+export function utcDay(now) {
+  return Math.floor(now / DAY_MS);
+}
 
 export function refusal(reason, extra) {
   return { ok: false, reason, ...extra };
@@ -28,6 +34,15 @@ export function checkAdReward(account, coins, rewardsInLastHour, perHour) {
   if (rewardsInLastHour >= perHour) return refusal('ad reward limit reached');
   if (account.coins + AD_REWARD > MAX_COINS) return refusal('balance out of range');
   return { ok: true, change: AD_REWARD };
+}
+
+// The daily reward pays the amount of the claimed day from the server's own table,
+// once per account per calendar day (UTC) of the server's clock.
+export function checkDailyReward(account, amount, claimedToday) {
+  if (!account) return refusal('no such account');
+  if (claimedToday) return refusal("Today's reward was already collected");
+  if (account.coins + amount > MAX_COINS) return refusal('balance out of range');
+  return { ok: true, change: amount };
 }
 
 // A bet names the stake of the next round: it cannot exceed either side's balance, as the server holds them.

@@ -19,6 +19,7 @@ export const shapes = {
   ev_update_session_bet: { id: key, bid: coins },
   ev_game_over: { id: key, win: { type: 'bool' } },
   ev_reconnect: { session: key },
+  ev_daily_reward: { id, day: { type: 'int', min: 1, max: 7 } },
 };
 
 const fields = Object.fromEntries(Object.entries(shapes).map(([name, shape]) => [name, Object.entries(shape)]));

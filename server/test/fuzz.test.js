@@ -20,9 +20,9 @@ function mulberry32(seed) {
 }
 
 const EVENTS = ['ev_login', 'ev_update_coins', 'ev_player_data', 'ev_village_news', 'ev_leaderboard', 'ev_search_game',
-  'ev_update_session', 'ev_game_over', 'ev_reconnect', 'ev_create_session', 'ev_destroy_session', 'on_login',
+  'ev_update_session', 'ev_game_over', 'ev_reconnect', 'ev_daily_reward', 'ev_create_session', 'ev_destroy_session', 'on_login',
   '__proto__', 'constructor', '__lookupGetter__', 'toString', ''];
-const KEYS = ['id', 'name', 'token', 'coins', 'plus', 'bid', 'session', 'socket_id', 'coins_1', 'coins_2', 'win', '__proto__', 'extra'];
+const KEYS = ['id', 'name', 'token', 'coins', 'plus', 'bid', 'session', 'socket_id', 'coins_1', 'coins_2', 'win', 'day', '__proto__', 'extra'];
 const RAW = ['2["ev_login"', '2[]', '2[1,2]', '2["ev_player_data",{"id":1}]', '2{"a":1}', '9', '2["__proto__",{}]',
   '5-0["ev_login",{"_placeholder":true,"num":0}]', '2["ev_update_session",{"coins_1":1e400,"coins_2":0,"bid":0,"session":"x"}]',
   '2["ev_leaderboard"]', '1', '3', '40', '2["ev_update_coins",{"id":"x","coins":{"$gt":0}}]'];
@@ -112,6 +112,7 @@ test('random payloads and raw packets leave the server answering and every ledge
         ['ev_player_data', { id: c.id }],
         ['ev_game_over', { id: key, win: random() < 0.2 }],
         ['ev_reconnect', { session: key }],
+        ['ev_daily_reward', { id: c.id, day: pick([1, 4, 7]) }],
         ['ev_update_coins', { id: c.id, coins: pick([1000, me + 10000]), ...(random() < 0.5 ? { plus: 1 } : {}) }],
       ];
       if (random() < 0.3 && c.key) {

@@ -44,6 +44,23 @@ for (const backend of backends) {
     await store.close();
   });
 
+  test(`${backend.name}: a daily reward pays once per UTC day, also when two claims land in one tick`, async () => {
+    const store = backend.open();
+    await withPlayers(store, ['a']);
+    const day = 86_400_000;
+    const both = await Promise.all([
+      store.grantDailyReward({ id: 'a', day: 1, amount: 500, now: 10 * day + 5 }),
+      store.grantDailyReward({ id: 'a', day: 7, amount: 10000, now: 10 * day + 6 }),
+    ]);
+    assert.deepEqual(both.map((r) => r.ok), [true, false]);
+    assert.equal((await store.grantDailyReward({ id: 'a', day: 2, amount: 1000, now: 11 * day - 1 })).ok, false);
+    assert.deepEqual(await store.grantDailyReward({ id: 'a', day: 2, amount: 1000, now: 11 * day }), { ok: true, coins: 6500 });
+    assert.equal((await store.grantDailyReward({ id: 'nobody', day: 1, amount: 500, now: 11 * day })).ok, false);
+    assert.deepEqual((await store.ledgerOf('a')).map((r) => [r.reason, r.change]), [['opening', 5000], ['daily_reward', 500], ['daily_reward', 1000]]);
+    await addsUp(store);
+    await store.close();
+  });
+
   test(`${backend.name}: a pair settles agreeing reports once; disagreeing ones void both stakes`, async () => {
     const store = backend.open();
     await withPlayers(store, ['a', 'b']);

@@ -62,6 +62,8 @@
  *   => Promise<{ ok: true, account: Account, newPlayer: boolean, created: boolean } | Refusal>} login
  * @property {(a: { id: string, coins: number, now: number }) => Promise<{ ok: true, coins: number } | Refusal>} grantBonus
  * @property {(a: { id: string, coins: number, perHour: number, now: number }) => Promise<{ ok: true, coins: number } | Refusal>} grantAdReward
+ * @property {(a: { id: string, day: number, amount: number, now: number }) => Promise<{ ok: true, coins: number } | Refusal>} grantDailyReward
+ *   pays amount once per account per calendar day (UTC) of now
  * @property {(id: string) => Promise<Account|null>} account
  * @property {(a: { id: string, bot?: { id: string, name: string, coins: number }, members: { key: string, accountId: string }[], now: number })
  *   => Promise<{ ok: true }>} createSession
@@ -82,7 +84,7 @@
  */
 
 export const OPERATIONS = Object.freeze([
-  'login', 'grantBonus', 'grantAdReward', 'account', 'createSession', 'seat', 'recordBet', 'recordReport',
+  'login', 'grantBonus', 'grantAdReward', 'grantDailyReward', 'account', 'createSession', 'seat', 'recordBet', 'recordReport',
   'leave', 'liveKeysOf', 'liveMembers', 'leaderboard', 'news', 'ledgerOf', 'audit', 'onBalanceChange', 'close',
 ]);
 

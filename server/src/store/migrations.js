@@ -60,6 +60,15 @@ const steps = [
   `ALTER TABLE members ADD COLUMN stake INTEGER;
    ALTER TABLE members ADD COLUMN stake_at INTEGER;
    ALTER TABLE members ADD COLUMN claim INTEGER;`,
+  // One daily reward per account per calendar day (UTC): the key refuses a second.
+  `CREATE TABLE daily_rewards (
+     account_id TEXT NOT NULL REFERENCES accounts (id),
+     utc_day INTEGER NOT NULL,
+     day INTEGER NOT NULL,
+     amount INTEGER NOT NULL,
+     at INTEGER NOT NULL,
+     PRIMARY KEY (account_id, utc_day)
+   );`,
 ];
 
 export const SCHEMA_VERSION = steps.length;

@@ -59,6 +59,8 @@ export function openStore(dataDir, { synchronous = 'FULL' } = {}) {
       (SELECT account_id, SUM(change) AS total FROM ledger GROUP BY account_id) l ON l.account_id = a.id
       WHERE COALESCE(l.total, 0) != a.coins`).pluck(),
     accountCount: db.prepare('SELECT COUNT(*) FROM accounts').pluck(),
+    dailyClaimed: db.prepare('SELECT 1 FROM daily_rewards WHERE account_id = ? AND utc_day = ?').pluck(),
+    addDaily: db.prepare('INSERT INTO daily_rewards (account_id, utc_day, day, amount, at) VALUES (?, ?, ?, ?, ?)'),
   };
 
   // Accounts as last committed, for reads outside transactions. This process is the
@@ -204,10 +206,20 @@ export function openStore(dataDir, { synchronous = 'FULL' } = {}) {
     return { ok: true, coins: move(id, verdict.change, 'ad_reward', null, now) };
   });
 
+  const grantDailyReward = tx(({ id, day, amount, now }) => {
+    const account = accountOf(q.account.get(id));
+    const today = rules.utcDay(now);
+    const verdict = rules.checkDailyReward(account, amount, q.dailyClaimed.get(id, today) === 1);
+    if (!verdict.ok) return verdict;
+    q.addDaily.run(id, today, day, amount, now);
+    return { ok: true, coins: move(id, verdict.change, 'daily_reward', null, now) };
+  });
+
   return {
     login,
     grantBonus,
     grantAdReward,
+    grantDailyReward,
     ...sessionOperations({ db, q, tx, move, coinsOf }),
     account: async (id) => cachedAccount(id),
     leaderboard: async (limit) => q.leaderboard.all(limit),

@@ -25,6 +25,8 @@ namespace ToviLensa.Helpers
         public static readonly string OnReconnect = "on_reconnect";
         public static readonly string EvLeaderboard = "ev_leaderboard";
         public static readonly string OnLeaderboard = "on_leaderboard";
+        public static readonly string EvDailyReward = "ev_daily_reward";
+        public static readonly string OnDailyReward = "on_daily_reward";
         public static readonly string EvDestroySession = "ev_destroy_session";
         public static readonly string OnConnected = "on_connected";
         public static readonly string OnServerError = "on_server_error";

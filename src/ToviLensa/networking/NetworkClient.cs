@@ -210,6 +210,17 @@ namespace ToviLensa.Networking
             });
         }
 
+        /// <summary>
+        /// Asks the server for a day's daily reward (only with a login the server accepted and an
+        /// open transport); true when sent. The answer comes as "on_daily_reward".
+        /// </summary>
+        public bool SendDailyReward(int day)
+        {
+            if (!FacebookSDK.IsLoggedIn() || !NetworkState.Connected || !Connected) return false;
+            Emit(SocketEvents.EvDailyReward, new JsonObject { ["id"] = FacebookSDK.ID, ["day"] = day });
+            return true;
+        }
+
         /// <summary>"ev_login" with the account's id, first name and secret token.</summary>
         internal void SendLogin()
         {

@@ -58,5 +58,16 @@ namespace ToviLensa.UI
             Record.RewardsMap = map;
             OnRewarded.Invoke();
         }
+
+        /// <summary>Takes back a collection the server did not pay, so the day can be collected again.</summary>
+        public void Uncollect()
+        {
+            if (!m_Collected) return;
+            m_Collected = false;
+            CheckForAvailability();
+            var map = (int[])Record.RewardsMap.Clone();
+            map[(int)Day - 1] = 0;
+            Record.RewardsMap = map;
+        }
     }
 }

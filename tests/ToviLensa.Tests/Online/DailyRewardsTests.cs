@@ -1,4 +1,6 @@
+using ToviLensa.Controllers;
 using ToviLensa.Core;
+using ToviLensa.Networking;
 using ToviLensa.Helpers;
 using ToviLensa.Scenes.Start;
 using ToviLensa.Tests.Support;
@@ -68,6 +70,27 @@ public class DailyRewardsTests
         Assert.True(parts.Popup.Canvas.ActiveSelf);
         game.StepSeconds(0.4f);
         Assert.False(parts.Popup.Canvas.ActiveSelf);
+    }
+
+    [Fact]
+    public void Online_with_the_transport_closed_the_day_is_given_back_and_the_player_told()
+    {
+        using var game = LoggedIn();
+        var record = GameManager.Instance.Player;
+        record.RegularVisitCount = 0;
+        record.RewardsMap = new int[7];
+        var parts = DailyRewardsPopupSheet.Build();
+        game.StepSeconds(1);
+        NetworkState.Connected = true;
+        long before = CoinsManager.PlayerOneCoins;
+        Assert.True(game.Click(parts.Buttons[0].SceneObject));
+        game.Step();
+        Assert.Equal(before, CoinsManager.PlayerOneCoins);
+        Assert.Equal(new int[7], record.RewardsMap);
+        Assert.True(parts.Buttons[0].RewardAvailableObject.ActiveSelf);
+        Assert.True(parts.Notice.SceneObject.ActiveSelf);
+        Assert.Equal(DailyRewardClaim.NoConnection, parts.Notice.Text);
+        Assert.DoesNotContain(NetworkClient.Emitted, e => e.Name == "ev_daily_reward");
     }
 
     [Fact]

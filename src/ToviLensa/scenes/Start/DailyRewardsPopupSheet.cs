@@ -8,7 +8,7 @@ using ToviLensa.UI;
 
 namespace ToviLensa.Scenes.Start
 {
-    public sealed record DailyRewardsParts(PopupUI Popup, DailyRewardsController Controller, IReadOnlyList<RewardButtonUI> Buttons, Button CloseButton);
+    public sealed record DailyRewardsParts(PopupUI Popup, DailyRewardsController Controller, IReadOnlyList<RewardButtonUI> Buttons, Button CloseButton, DailyRewardClaim Claim, Label Notice);
 
     /// <summary>The daily-rewards popup: seven days of a visit streak, each collected once.</summary>
     public static class DailyRewardsPopupSheet
@@ -25,17 +25,22 @@ namespace ToviLensa.Scenes.Start
             for (int d = 1; d <= 7; d++)
                 buttons.Add(Day(kit.Content, d, new Vector2(-360 + (d - 1) * 120, 10)));
             var close = OnlineSheet.Close(kit.Content, k_Size);
+            var notice = Kit.Label(kit.Content, "", 22, new Vector2(0, -104), new Vector2(800, 32), Color.Hex("#FFB4A0"), bold: true, name: "Notice");
             var done = Kit.Button(kit.Content, "DoneButton", "DONE", ButtonStyle.Green, new Vector2(240, 76), new Vector2(0, -160));
 
             var controller = kit.Root.AddComponent<DailyRewardsController>();
+            var claim = kit.Root.AddComponent<DailyRewardClaim>();
+            notice.Shadow = Kit.TextShadow;
+            notice.SceneObject.SetActive(false);
+            claim.NoticeText = notice;
             foreach (var b in buttons)
             {
                 var button = b;
-                button.OnRewarded.AddListener(button, () => CoinsManager.Instance.GiveCoins(PlayerGroup.ONE, (long)button.Amount));
+                button.OnRewarded.AddListener(button, () => claim.Collected(button));
             }
             close.OnClick.AddListener(controller.ClosePopup);
             done.OnClick.AddListener(controller.ClosePopup);
-            return new DailyRewardsParts(popup, controller, buttons, close);
+            return new DailyRewardsParts(popup, controller, buttons, close, claim, notice);
         }
 
         static RewardButtonUI Day(Transform parent, int day, Vector2 pos)
