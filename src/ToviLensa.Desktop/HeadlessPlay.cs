@@ -68,6 +68,11 @@ public static class HeadlessPlay
         // scene was loaded in: until its first frame has run, a built popup still looks open.
         (long, long) m_Balances;
         long m_LoadFrame = -1;
+        // what was found, kept until the scene changes or the object is destroyed: the names
+        // are the scene's own, so each stands for one object while the scene lasts
+        readonly Dictionary<string, SceneObject> m_Found = new();
+        readonly Dictionary<(string, string), SceneObject> m_FoundIn = new();
+        readonly Dictionary<string, string> m_PopupPaths = new();
 
         readonly string m_Login;
         readonly HeadlessAds m_Ads;
@@ -100,7 +105,12 @@ public static class HeadlessPlay
         {
             m_Host = host;
             if (m_Login != null) m_Online = new OnlineTurns(host.Find, Press);
-            host.Engine.Scenes.Loaded += _ => m_LoadFrame = host.Engine.Clock.FrameCount;
+            host.Engine.Scenes.Loaded += _ =>
+            {
+                m_LoadFrame = host.Engine.Clock.FrameCount;
+                m_Found.Clear();
+                m_FoundIn.Clear();
+            };
             m_Balances = (CoinsManager.PlayerOneCoins, CoinsManager.PlayerTwoCoins);
             double budgetEnd = k_RoundBudgetSeconds;
             int lastRounds = 0;
@@ -161,7 +171,7 @@ public static class HeadlessPlay
         // a tutorial tip covers the screen until its button closes it, as a new player reads it
         bool CloseTip()
         {
-            var tips = m_Host.Find("Tutorial");
+            var tips = Find("Tutorial");
             if (tips == null) return false;
             var list = tips.Transform.Children;
             for (int i = 0; i < list.Count; i++)
@@ -196,7 +206,7 @@ public static class HeadlessPlay
             if (PopupShown("BidPopup")) return Settled("BidPopup") && Bet();
             if (PopupShown("SelectCardPopup"))
                 return Press(In("SelectCardPopup", "SelectDoneButton")) || Press(In("SelectCardPopup", k_Values[m_Random.Next(k_Values.Length)]));
-            return Press(m_Host.Find("TapArea"));
+            return Press(Find("TapArea"));
         }
 
         // The proposed stake when far ahead, so the house is sometimes cleaned out; otherwise the
@@ -224,7 +234,21 @@ public static class HeadlessPlay
             return Press(cards.Transform.GetChild(cards.Transform.ChildCount - 1).SceneObject);
         }
 
-        bool Press(string name) => Press(m_Host.Find(name));
+        bool Press(string name) => Press(Find(name));
+
+        SceneObject Find(string pattern)
+        {
+            if (m_Found.TryGetValue(pattern, out var o) && o != null) return o;
+            o = m_Host.Find(pattern);
+            if (o != null) m_Found[pattern] = o;
+            return o;
+        }
+
+        string PopupPath(string popup)
+        {
+            if (!m_PopupPaths.TryGetValue(popup, out var path)) m_PopupPaths[popup] = path = "Canvas/" + popup + "/Canvas";
+            return path;
+        }
 
         bool Press(SceneObject target)
         {
@@ -238,17 +262,20 @@ public static class HeadlessPlay
         // A popup that is fading out is as good as closed: pressing it again would repeat its close.
         bool PopupShown(string popup)
         {
-            var canvas = m_Host.Find("Canvas/" + popup + "/Canvas");
+            var canvas = Find(PopupPath(popup));
             return Shown(canvas) && canvas.GetComponent<Animator>()?.CurrentState != "PopupContentOut";
         }
 
         // The arrows stay under a held pointer only once the popup has grown to its size.
-        bool Settled(string popup) => m_Host.Find("Canvas/" + popup + "/Canvas").GetComponent<Animator>()?.IsPlaying != true;
+        bool Settled(string popup) => Find(PopupPath(popup)).GetComponent<Animator>()?.IsPlaying != true;
 
         /// <summary>The named object inside a popup of the table.</summary>
         SceneObject In(string popup, string name)
         {
-            return SceneQuery.FindBelow(m_Host.Find("Canvas/" + popup), name);
+            if (m_FoundIn.TryGetValue((popup, name), out var o) && o != null) return o;
+            o = SceneQuery.FindBelow(m_Host.Find("Canvas/" + popup), name);
+            if (o != null) m_FoundIn[(popup, name)] = o;
+            return o;
         }
     }
 

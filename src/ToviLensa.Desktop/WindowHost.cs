@@ -18,6 +18,7 @@ sealed unsafe class WindowHost
     readonly HostOptions m_Options;
     readonly GameSettings m_Settings;
     readonly HostScript m_Script;
+    readonly FrameReport m_Report = FrameReport.FromEnvironment();
     Engine m_Engine;
     SceneDrawer m_Drawer;
     Letterbox m_Box;
@@ -33,7 +34,8 @@ sealed unsafe class WindowHost
 
     public static int Run(HostOptions options, GameSettings settings, HostScript script, Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
     {
-        if (DisplayProbe.Problem() is { } problem)
+        using var display = DisplayProbe.Open(out var problem);
+        if (display == null)
         {
             Console.Error.WriteLine(
                 $"""
@@ -44,14 +46,19 @@ sealed unsafe class WindowHost
                 """);
             return 1;
         }
-        return new WindowHost(options, settings, script).Loop(register, firstScene);
+        return new WindowHost(options, settings, script).Loop(register, firstScene, display);
     }
 
-    int Loop(Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
+    int Loop(Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene, DisplayProbe display)
     {
+        // the font atlases are built on other threads while the window opens
+        using var fonts = Fonts.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowOpening.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(m_Options.WindowWidth, m_Options.WindowHeight, "Tovi Lensa");
+        WindowOpening.Open(m_Options.WindowWidth, m_Options.WindowHeight, "Tovi Lensa");
+        // the window holds its own connection now, so the display cannot reset when the check's goes
+        display.Dispose();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (OpenGL 3.3 is needed: install libgl1 and libgl1-mesa-dri).");
@@ -60,7 +67,7 @@ sealed unsafe class WindowHost
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         // a script steps fixed frames of game time, so it may run them as fast as they can be drawn
-        Raylib.SetTargetFPS(m_Script != null ? 0 : 60);
+        Raylib.SetTargetFPS(m_Script != null || m_Report != null ? 0 : 60);
         Rlgl.DisableBackfaceCulling();
 
         var services = new HostServices();
@@ -69,7 +76,7 @@ sealed unsafe class WindowHost
         // after the log file is open, so a missing sound device is noted there
         var audio = RaylibAudio.Open();
         services.Audio = audio;
-        using var fonts = Fonts.Load();
+        fonts.Open();
         m_Drawer = new SceneDrawer(fonts);
         m_Engine = new Engine(services) { Draw = DrawFrame };
         using var stop = new StopSignal();
@@ -83,6 +90,7 @@ sealed unsafe class WindowHost
             m_Engine.Scenes.LoadNow(scene);
             while (!Raylib.WindowShouldClose() && !services.QuitRequested && !stop.Requested)
             {
+                m_Report?.BeginFrame();
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 m_Box = Letterbox.For(w, h);
                 services.ScreenSize = new Vector2(w, h);
@@ -100,9 +108,10 @@ sealed unsafe class WindowHost
                     if (m_Script.QuitRequested) break;
                 }
                 // screenshots and scripts step fixed frames, so the same run always gives the same pictures
-                float dt = m_Options.ScreenshotFile != null || m_Script != null ? HostScript.FrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+                float dt = m_Options.ScreenshotFile != null || m_Script != null || m_Report != null ? HostScript.FrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 m_Engine.Step(dt);
                 (audio as RaylibAudio)?.Update();
+                m_Report?.EndFrame();
                 m_Frame++;
                 if (m_Captured) break;
                 if (m_Options.Frames is { } limit && m_Frame >= limit) break;
@@ -123,6 +132,7 @@ sealed unsafe class WindowHost
             fonts.Dispose();
             Raylib.CloseWindow();
             Log.CloseFile();
+            m_Report?.Write();
         }
         return exit;
     }
@@ -133,7 +143,9 @@ sealed unsafe class WindowHost
         try
         {
             Raylib.ClearBackground(s_Backdrop);
+            m_Report?.BeginDraw();
             m_Drawer.Draw(m_Engine, m_Box);
+            m_Report?.EndDraw();
             DrawBars();
             if (m_Script?.PendingShot is { } shot) m_Script.ShotTaken(Capture(shot));
             if (m_Options.ScreenshotFile != null && m_Frame >= k_SettleFrames && !m_Captured)

@@ -60,9 +60,16 @@ static class DesktopApp
         RunOnScreenWith(null, limit, screenWidth, screenHeight, args);
 
     /// <summary>The same, with extra environment variables for the game's process.</summary>
-    public static Result RunOnScreenWith(IDictionary<string, string> environment, TimeSpan limit, int screenWidth, int screenHeight, params string[] args)
+    public static Result RunOnScreenWith(IDictionary<string, string> environment, TimeSpan limit, int screenWidth, int screenHeight, params string[] args) =>
+        RunOnServerWith(environment, limit, $"-screen 0 {screenWidth}x{screenHeight}x24", args);
+
+    /// <summary>The game's window on a virtual screen with the screen's own options given whole.</summary>
+    public static Result RunOnServer(TimeSpan limit, string serverOptions, params string[] args) =>
+        RunOnServerWith(null, limit, serverOptions, args);
+
+    static Result RunOnServerWith(IDictionary<string, string> environment, TimeSpan limit, string serverOptions, string[] args)
     {
-        var psi = new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", DotNet, Assembly() } };
+        var psi = new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", serverOptions, DotNet, Assembly() } };
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (key, value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         return Start(psi, limit);

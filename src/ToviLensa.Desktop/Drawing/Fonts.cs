@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using ToviLensa.Platform;
@@ -8,37 +7,20 @@ namespace ToviLensa.Desktop.Drawing;
 /// <summary>
 /// The system's sans font (found through fontconfig) as signed-distance-field atlases, sharp at
 /// any size; raylib's built-in font when none is found. Sizes given here are em sizes in pixels.
+/// The atlases are built while the window opens; the bold one goes to the GPU when first drawn.
 /// </summary>
-sealed unsafe class Fonts : IDisposable
+sealed class Fonts : IDisposable
 {
-    const int k_BaseSize = 64;
-
-    const string k_SdfShader =
-        """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float softness;
-        out vec4 finalColor;
-        void main()
-        {
-            float d = texture(texture0, fragTexCoord).a;
-            float w = max(fwidth(d) * 0.7, 0.001);
-            float a = smoothstep(0.5 - w - softness, 0.5 + w, d);
-            finalColor = vec4(fragColor.rgb * colDiffuse.rgb, fragColor.a * colDiffuse.a * a);
-        }
-        """;
-
-    Font m_Regular, m_Bold;
-    bool m_OwnsRegular, m_OwnsBold;
-    Shader m_Shader;
-    int m_SoftnessLoc;
+    FontBuild m_RegularBuild, m_BoldBuild;
+    FontAtlas m_Regular, m_Bold;
+    bool m_BoldTried;
     FontMetrics m_Metrics = FontMetrics.Typical;
 
     public bool IsSystemFont { get; private set; }
     public string FontFile { get; private set; }
+
+    /// <summary>The text shader; null when it does not compile (then the built-in font is used).</summary>
+    public TextShader Shader { get; private set; }
 
     /// <summary>Letters, Latin-1, the card suits and the few symbols the interface uses.</summary>
     public static readonly int[] Codepoints = BuildCodepoints();
@@ -57,103 +39,56 @@ sealed unsafe class Fonts : IDisposable
         return list.ToArray();
     }
 
-    public static Fonts Load()
+    /// <summary>Starts finding and building the atlases; needs no window yet.</summary>
+    public static Fonts Start()
     {
         var fonts = new Fonts();
-        var regular = FindFontFile("sans-serif");
-        if (regular != null && fonts.TryLoadSdf(regular, out fonts.m_Regular))
+        fonts.m_RegularBuild = FontBuild.Start("sans-serif");
+        fonts.m_BoldBuild = FontBuild.Start("sans-serif:bold", fonts.m_RegularBuild);
+        return fonts;
+    }
+
+    /// <summary>Finds, builds and uploads in one go (the window must be open).</summary>
+    public static Fonts Load() => Start().Open();
+
+    /// <summary>Uploads the regular atlas and the shader once the window is open.</summary>
+    public Fonts Open()
+    {
+        Shader = TextShader.Load();
+        if (Shader == null) Log.Warning("The text shader did not compile; falling back to the built-in font");
+        m_Regular = Shader != null ? m_RegularBuild.Upload() : null;
+        if (m_Regular != null)
         {
-            fonts.m_OwnsRegular = true;
-            fonts.IsSystemFont = true;
-            fonts.FontFile = regular;
-            fonts.m_Metrics = FontMetrics.Read(File.ReadAllBytes(regular));
-            var bold = FindFontFile("sans-serif:bold");
-            if (bold != null && bold != regular && fonts.TryLoadSdf(bold, out fonts.m_Bold)) fonts.m_OwnsBold = true;
-            else fonts.m_Bold = fonts.m_Regular;
-            fonts.m_Shader = LoadFragmentShader(k_SdfShader);
-            fonts.m_SoftnessLoc = Raylib.GetShaderLocation(fonts.m_Shader, "softness");
-            if (!Raylib.IsShaderValid(fonts.m_Shader) || fonts.m_Shader.Id == Rlgl.GetShaderIdDefault())
-            {
-                Log.Warning("The text shader did not compile; falling back to the built-in font");
-                fonts.UseBuiltIn();
-            }
+            IsSystemFont = true;
+            FontFile = m_RegularBuild.File;
+            m_Metrics = FontMetrics.Read(m_RegularBuild.Data);
         }
         else
         {
-            Log.Warning("No sans font found through fontconfig (install fonts-dejavu-core); using the built-in font");
-            fonts.UseBuiltIn();
+            if (Shader != null) Log.Warning("No sans font found through fontconfig (install fonts-dejavu-core); using the built-in font");
+            UseBuiltIn();
         }
-        return fonts;
+        return this;
     }
 
     void UseBuiltIn()
     {
-        Dispose();
-        m_Regular = m_Bold = Raylib.GetFontDefault();
+        m_Regular = m_Bold = new FontAtlas(Raylib.GetFontDefault(), owned: false);
+        m_BoldTried = true;
         m_Metrics = new FontMetrics(1.1f, 0.8f);
         IsSystemFont = false;
     }
 
-    /// <summary>The file fontconfig picks for a pattern, or null.</summary>
-    static string FindFontFile(string pattern)
+    FontAtlas Pick(bool bold)
     {
-        try
+        if (!bold) return m_Regular;
+        if (!m_BoldTried)
         {
-            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            using var p = Process.Start(psi);
-            if (p == null) return null;
-            string path = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(5000)) { p.Kill(); return null; }
-            if (p.ExitCode != 0 || path.Length == 0 || !File.Exists(path)) return null;
-            return path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ? path : null;
+            m_BoldTried = true;
+            m_Bold = m_BoldBuild.Upload() ?? m_Regular;
         }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null; // fontconfig is not installed
-        }
+        return m_Bold;
     }
-
-    bool TryLoadSdf(string path, out Font font)
-    {
-        font = default;
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (IOException) { return false; }
-        fixed (byte* d = data)
-        fixed (int* cps = Codepoints)
-        {
-            GlyphInfo* glyphs = Raylib.LoadFontData(d, data.Length, k_BaseSize, cps, Codepoints.Length, FontType.Sdf);
-            if (glyphs == null) return false;
-            Rectangle* recs = null;
-            Raylib_cs.Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, k_BaseSize, 0, 1);
-            font = new Font
-            {
-                BaseSize = k_BaseSize,
-                GlyphCount = Codepoints.Length,
-                GlyphPadding = 0,
-                Glyphs = glyphs,
-                Recs = recs,
-                Texture = Raylib.LoadTextureFromImage(atlas),
-            };
-            Raylib.UnloadImage(atlas);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
-        return font.Texture.Id != 0;
-    }
-
-    static Shader LoadFragmentShader(string code)
-    {
-        var fs = System.Runtime.InteropServices.Marshal.StringToCoTaskMemUTF8(code);
-        try { return Raylib.LoadShaderFromMemory(null, (sbyte*)fs); }
-        finally { System.Runtime.InteropServices.Marshal.FreeCoTaskMem(fs); }
-    }
-
-    Font Pick(bool bold) => bold ? m_Bold : m_Regular;
 
     /// <summary>The height of a line box for an em size.</summary>
     public float LineHeight(float em) => em * m_Metrics.LineBoxPerEm;
@@ -166,29 +101,25 @@ sealed unsafe class Fonts : IDisposable
     public float Measure(string text, float em, bool bold)
     {
         if (string.IsNullOrEmpty(text) || em <= 0) return 0;
-        return Raylib.MeasureTextEx(Pick(bold), text, LineHeight(em), Spacing(em)).X;
+        return Pick(bold).Measure(text, LineHeight(em), Spacing(em));
     }
 
     /// <summary>Draws one line with its line box's top left corner at a window point, turned by degrees clockwise.</summary>
-    public void Draw(string text, Vector2 topLeft, float em, float rotation, Raylib_cs.Color color, bool bold, float softness = 0)
+    public void Draw(string text, Vector2 topLeft, float em, float rotation, Raylib_cs.Color color, bool bold, bool soft = false)
     {
         if (string.IsNullOrEmpty(text) || em < 0.5f || color.A == 0) return;
-        var font = Pick(bold);
-        if (IsSystemFont)
-        {
-            Raylib.BeginShaderMode(m_Shader);
-            Raylib.SetShaderValue(m_Shader, m_SoftnessLoc, softness, ShaderUniformDataType.Float);
-        }
-        Raylib.DrawTextPro(font, text, topLeft, Vector2.Zero, rotation, LineHeight(em), Spacing(em), color);
-        if (IsSystemFont) Raylib.EndShaderMode();
+        FrameBatch.Text(Pick(bold), text, topLeft, rotation, LineHeight(em), Spacing(em), color,
+            IsSystemFont && soft ? TextShader.Soft : TextShader.Crisp, IsSystemFont);
     }
 
     public void Dispose()
     {
-        if (m_OwnsBold) Raylib.UnloadFont(m_Bold);
-        if (m_OwnsRegular) Raylib.UnloadFont(m_Regular);
-        if (m_Shader.Id != 0 && m_Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(m_Shader);
-        m_OwnsBold = m_OwnsRegular = false;
-        m_Shader = default;
+        if (m_Bold != m_Regular) m_Bold?.Dispose();
+        m_Regular?.Dispose();
+        m_RegularBuild?.Discard();
+        m_BoldBuild?.Discard();
+        Shader?.Dispose();
+        m_Regular = m_Bold = null;
+        Shader = null;
     }
 }

@@ -14,13 +14,16 @@ static class Geometry
     static Raylib_cs.Color[] s_Colors = new Raylib_cs.Color[256];
     static Vector2[] s_Offsets = new Vector2[256];
 
-    public static Raylib_cs.Color Clear(Raylib_cs.Color c) => new(c.R, c.G, c.B, (byte)0);
+    /// <summary>The colour faded out: keeps its hue for straight blending, nothing at all premultiplied.</summary>
+    public static Raylib_cs.Color Clear(Raylib_cs.Color c) => FrameBatch.OnWindow ? default : new(c.R, c.G, c.B, (byte)0);
 
     /// <summary>A convex polygon with one colour per corner (a gradient), soft-edged.</summary>
     public static void FillConvex(ReadOnlySpan<Vector2> points, ReadOnlySpan<Raylib_cs.Color> colors)
     {
         int n = Compact(points, colors);
         if (n < 3) return;
+        FrameBatch.Covering(s_Points.AsSpan(0, n));
+        for (int i = 0; i < n; i++) s_Colors[i] = FrameBatch.Vertex(s_Colors[i]);
         float sign = SignedArea(n) >= 0 ? 1 : -1;
         Offsets(n, sign);
         Rlgl.CheckRenderBatchLimit(3 * (n - 2) + 6 * n);
@@ -52,6 +55,10 @@ static class Geometry
     {
         int n = Math.Min(inner.Length, outer.Length);
         if (n < 2) return;
+        FrameBatch.Covering(inner);
+        FrameBatch.Covering(outer);
+        innerColor = FrameBatch.Vertex(innerColor);
+        outerColor = FrameBatch.Vertex(outerColor);
         Rlgl.CheckRenderBatchLimit(6 * n);
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i < n; i++)
@@ -68,6 +75,8 @@ static class Geometry
         Span<Raylib_cs.Color> none = stackalloc Raylib_cs.Color[0];
         int n = Compact(loop, none);
         if (n < 3) return;
+        FrameBatch.Covering(s_Points.AsSpan(0, n));
+        color = FrameBatch.Vertex(color);
         float sign = SignedArea(n) >= 0 ? 1 : -1;
         Offsets(n, sign);
         Rlgl.CheckRenderBatchLimit(6 * n);
@@ -83,10 +92,14 @@ static class Geometry
     }
 
     /// <summary>A fan of textured triangles around a centre; the loop need not be convex if the centre sees all of it.</summary>
-    public static void TexturedFan(uint texture, Vector2 center, Vector2 centerUv, ReadOnlySpan<Vector2> loop, ReadOnlySpan<Vector2> uvs, Raylib_cs.Color color, bool closed)
+    /// <param name="premultiplied">The texture and the colour are premultiplied already.</param>
+    public static void TexturedFan(uint texture, Vector2 center, Vector2 centerUv, ReadOnlySpan<Vector2> loop, ReadOnlySpan<Vector2> uvs, Raylib_cs.Color color, bool closed,
+        bool premultiplied = false)
     {
         int n = loop.Length;
         if (n < 2) return;
+        FrameBatch.Covering(loop);
+        if (!premultiplied) color = FrameBatch.Vertex(color);
         // rlgl keeps a texture only for quads (a new triangle batch falls back to its white
         // texture), so each triangle goes as a quad whose last corner repeats
         Rlgl.CheckRenderBatchLimit(4 * n);
@@ -103,6 +116,7 @@ static class Geometry
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.TexCoord2f(0, 0);
     }
 
     /// <summary>A plain-coloured fan (filled images without a sprite).</summary>
@@ -110,6 +124,8 @@ static class Geometry
     {
         int n = loop.Length;
         if (n < 2) return;
+        FrameBatch.Covering(loop);
+        color = FrameBatch.Vertex(color);
         Rlgl.CheckRenderBatchLimit(3 * n);
         Rlgl.Begin(DrawMode.Triangles);
         int last = closed ? n : n - 1;

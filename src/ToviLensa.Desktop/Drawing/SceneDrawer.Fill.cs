@@ -41,7 +41,7 @@ sealed partial class SceneDrawer
         else if (entry != null)
         {
             for (int i = 0; i < n; i++) uvs[i] = SpriteCache.Uv(entry, m_Region[i] * new Vector2(sw, sh));
-            SpriteCache.Composite(entry, centerWindow, SpriteCache.Uv(entry, center * new Vector2(sw, sh)), loop, uvs, color, closed);
+            m_Sprites.Composite(entry, centerWindow, SpriteCache.Uv(entry, center * new Vector2(sw, sh)), loop, uvs, color, closed);
         }
         else m_Painter.Draw(sprite, spriteToWindow, color); // too large to rasterize: shown whole
     }
@@ -57,10 +57,10 @@ sealed partial class SceneDrawer
         switch (method)
         {
             case FillMethod.Horizontal:
-                m_Region.AddRange([new(0, 0), new(fill, 0), new(fill, 1), new(0, 1)]);
+                m_Region.Add(new(0, 0)); m_Region.Add(new(fill, 0)); m_Region.Add(new(fill, 1)); m_Region.Add(new(0, 1));
                 return new Vector2(fill / 2, 0.5f);
             case FillMethod.Vertical:
-                m_Region.AddRange([new(0, 1 - fill), new(1, 1 - fill), new(1, 1), new(0, 1)]);
+                m_Region.Add(new(0, 1 - fill)); m_Region.Add(new(1, 1 - fill)); m_Region.Add(new(1, 1)); m_Region.Add(new(0, 1));
                 return new Vector2(0.5f, 1 - fill / 2);
             default:
                 closed = false;
@@ -81,10 +81,16 @@ sealed partial class SceneDrawer
 
     void SortPie(float start, float dir)
     {
-        // placeholders hold the sweep distance in Y; order them and turn them into points
-        var corners = m_Region.Skip(1).OrderBy(p => p.Y).ToArray();
-        m_Region.RemoveRange(1, m_Region.Count - 1);
-        foreach (var c in corners) m_Region.Add(Boundary(start + dir * c.Y));
+        // placeholders hold the sweep distance in Y; order them (a stable insertion sort, at most
+        // four) and turn them into points
+        for (int i = 2; i < m_Region.Count; i++)
+        {
+            var item = m_Region[i];
+            int j = i - 1;
+            while (j >= 1 && m_Region[j].Y > item.Y) { m_Region[j + 1] = m_Region[j]; j--; }
+            m_Region[j + 1] = item;
+        }
+        for (int i = 1; i < m_Region.Count; i++) m_Region[i] = Boundary(start + dir * m_Region[i].Y);
     }
 
     static float Wrap(float degrees) => ((degrees % 360f) + 360f) % 360f;

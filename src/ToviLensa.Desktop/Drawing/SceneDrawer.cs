@@ -21,8 +21,9 @@ sealed partial class SceneDrawer : IDisposable
     readonly TextureCache m_Cache = new();
     readonly SpritePainter m_Painter;
     readonly SpriteCache m_Sprites;
+    readonly LabelLayouts m_Layouts;
     readonly Dictionary<Graphic, Color> m_Tints = new(ReferenceEqualityComparer.Instance);
-    readonly List<TextLayout.Line> m_Lines = new();
+    readonly List<SceneObject> m_Roots = new();
     Matrix3x2 m_CanvasToWindow;
     float m_Time;
 
@@ -31,6 +32,7 @@ sealed partial class SceneDrawer : IDisposable
         m_Fonts = fonts;
         m_Painter = new SpritePainter(fonts, m_Cache);
         m_Sprites = new SpriteCache(m_Painter);
+        m_Layouts = new LabelLayouts(fonts);
     }
 
     public void Draw(Engine engine, Letterbox box)
@@ -38,16 +40,24 @@ sealed partial class SceneDrawer : IDisposable
         m_CanvasToWindow = box.CanvasToWindow;
         m_Time = (float)engine.Clock.UnscaledTime;
         m_Tints.Clear();
-        var roots = Ui.SortedRoots(engine).ToArray();
-        foreach (var root in roots) Visit(root, 1f, Matrix3x2.Identity);
+        // a copy: drawing must not see the list change if something asks for the order meanwhile
+        m_Roots.Clear();
+        m_Roots.AddRange(Ui.SortedRoots(engine));
+        FrameBatch.BeginWindow(m_Fonts.Shader);
+        try
+        {
+            for (int i = 0; i < m_Roots.Count; i++) Visit(m_Roots[i], 1f, Matrix3x2.Identity);
+        }
+        finally { FrameBatch.EndWindow(); }
         m_Cache.EndFrame();
         m_Sprites.EndFrame();
+        m_Layouts.EndFrame();
     }
 
     /// <summary>A sprite through the raster cache when it has been shown at this size before, else directly.</summary>
     void DrawSprite(Sprite sprite, in Matrix3x2 m, Color color)
     {
-        if (sprite.Pixels == null && m_Sprites.Get(sprite, m, false) is { } entry) SpriteCache.Draw(entry, m, color);
+        if (sprite.Pixels == null && m_Sprites.Get(sprite, m, false) is { } entry) m_Sprites.Draw(entry, m, color);
         else m_Painter.Draw(sprite, m, color);
     }
 
@@ -55,12 +65,14 @@ sealed partial class SceneDrawer : IDisposable
     {
         if (!o.ActiveInHierarchy) return;
         var components = o.Components;
-        foreach (var c in components)
-            if (c is CanvasGroup g && g.Enabled && !g.IsDestroyed) alpha *= Math.Clamp(g.Alpha, 0, 1);
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+            if (components[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed) alpha *= Math.Clamp(g.Alpha, 0, 1);
         if (alpha <= 0.002f) return;
 
-        foreach (var c in components)
+        for (int i = 0; i < count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed || !c.Enabled) continue;
             if (c is Button b)
             {
@@ -75,8 +87,9 @@ sealed partial class SceneDrawer : IDisposable
         }
 
         var local = o.Transform.LocalToCanvas() * press * m_CanvasToWindow;
-        foreach (var c in components)
+        for (int i = 0; i < count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed || !c.Enabled || c is not Graphic g) continue;
             var color = g.Color * (m_Tints.TryGetValue(g, out var tint) ? tint : Color.White);
             color = color.WithAlpha(color.A * alpha);
@@ -91,8 +104,8 @@ sealed partial class SceneDrawer : IDisposable
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).SceneObject, alpha, press);
 
-        foreach (var c in components)
-            if (c is ParticleBurst burst && burst.Enabled && !burst.IsDestroyed && burst.IsPlaying) DrawParticles(burst, alpha, press);
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ParticleBurst burst && burst.Enabled && !burst.IsDestroyed && burst.IsPlaying) DrawParticles(burst, alpha, press);
     }
 
     /// <summary>A slight shrink about the rectangle's centre while a button is held.</summary>
@@ -158,20 +171,19 @@ sealed partial class SceneDrawer : IDisposable
         var (x0, y0, x1, y1) = Rect(label.Transform);
         float scale = SpritePainter.PixelScale(local);
         if (scale <= 1e-4f) return;
-        float size = TextLayout.Layout(m_Fonts, label.Text, label.FontSize, label.Bold, label.Wrap, label.ShrinkToFit,
-            label.Alignment, x0, y0, x1, y1, scale, m_Lines);
+        var lines = m_Layouts.Get(label, x0, y0, x1, y1, scale, out float size);
         float rotation = SpritePainter.Rotation(local);
         float em = size * scale;
         if (label.Shadow is { } shadow)
         {
             var sc = SpritePainter.Rl(shadow.WithAlpha(shadow.A * alpha));
             var drop = new Vector2(0, Math.Max(1.5f, em * 0.07f));
-            foreach (var line in m_Lines)
-                m_Fonts.Draw(line.Text, Vector2.Transform(line.TopLeft, local) + drop, em, rotation, sc, label.Bold, 0.12f);
+            for (int i = 0; i < lines.Count; i++)
+                m_Fonts.Draw(lines[i].Text, Vector2.Transform(lines[i].TopLeft, local) + drop, em, rotation, sc, label.Bold, soft: true);
         }
         var rc = SpritePainter.Rl(color);
-        foreach (var line in m_Lines)
-            m_Fonts.Draw(line.Text, Vector2.Transform(line.TopLeft, local), em, rotation, rc, label.Bold);
+        for (int i = 0; i < lines.Count; i++)
+            m_Fonts.Draw(lines[i].Text, Vector2.Transform(lines[i].TopLeft, local), em, rotation, rc, label.Bold);
     }
 
     void DrawEntry(TextEntry entry, in Matrix3x2 local, Color color, float alpha)
@@ -202,6 +214,7 @@ sealed partial class SceneDrawer : IDisposable
         float start = width > right - left && !empty ? right - width : left;
         float rotation = SpritePainter.Rotation(local);
 
+        FrameBatch.FlushText();
         Clip(local, left - 1, y0, right + 1, y1);
         m_Fonts.Draw(text, Vector2.Transform(new Vector2(start, mid + lineHeight / 2), local), em * scale, rotation, SpritePainter.Rl(textColor), false);
         if (entry.IsFocused && entry.Interactable && m_Time % 1f < 0.6f)
@@ -213,6 +226,7 @@ sealed partial class SceneDrawer : IDisposable
             Span<Vector2> bar = [Vector2.Transform(new(x, mid + half), local), Vector2.Transform(new(x + w, mid + half), local), Vector2.Transform(new(x + w, mid - half), local), Vector2.Transform(new(x, mid - half), local)];
             Geometry.FillConvex(bar, SpritePainter.Rl(caret));
         }
+        FrameBatch.FlushText();
         Raylib.EndScissorMode();
     }
 
@@ -231,8 +245,10 @@ sealed partial class SceneDrawer : IDisposable
         var toWindow = press * m_CanvasToWindow;
         var sprite = burst.ParticleSprite;
         Span<Vector2> disc = stackalloc Vector2[24];
-        foreach (var p in burst.Live)
+        var live = burst.Live;
+        for (int n = 0; n < live.Count; n++)
         {
+            var p = live[n];
             float life = p.Life <= 0 ? 1 : p.Age / p.Life;
             float fade = life < 0.6f ? 1 : Math.Max(0, 1 - (life - 0.6f) / 0.4f);
             var color = p.Color.WithAlpha(p.Color.A * fade * alpha);

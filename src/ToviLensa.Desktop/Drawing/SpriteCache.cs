@@ -33,6 +33,7 @@ sealed class SpriteCache : IDisposable
     readonly SpritePainter m_Painter;
     readonly Dictionary<(Sprite, int, int), Entry> m_Entries = new(new KeyComparer());
     readonly Dictionary<Sprite, (Vector2 Min, Vector2 Max)> m_Bounds = new(ReferenceEqualityComparer.Instance);
+    readonly List<(Sprite, int, int)> m_Stale = new();
     int m_Frame;
 
     public SpriteCache(SpritePainter painter) { m_Painter = painter; }
@@ -75,6 +76,8 @@ sealed class SpriteCache : IDisposable
 
     void Render(Entry e, Sprite sprite)
     {
+        bool window = FrameBatch.OnWindow;
+        FrameBatch.BeginOffscreen();
         Raylib.BeginTextureMode(e.Target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // colour lands premultiplied by its alpha, so the texture composites without dark fringes
@@ -83,6 +86,7 @@ sealed class SpriteCache : IDisposable
         m_Painter.Draw(sprite, Matrix3x2.CreateTranslation(-e.Origin) * Matrix3x2.CreateScale(e.Scale), Color.White);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        FrameBatch.EndOffscreen(window);
     }
 
     /// <summary>
@@ -104,7 +108,7 @@ sealed class SpriteCache : IDisposable
     }
 
     /// <summary>Lays the whole texture on the window.</summary>
-    public static void Draw(Entry e, in Matrix3x2 m, Color tint)
+    public void Draw(Entry e, in Matrix3x2 m, Color tint)
     {
         var size = new Vector2(e.Width / e.Scale.X, e.Height / e.Scale.Y);
         var shift = Snap(e, m);
@@ -116,12 +120,20 @@ sealed class SpriteCache : IDisposable
         Composite(e, center, new Vector2(0.5f, 0.5f), loop, uvs, tint, true);
     }
 
-    /// <summary>Lays part of the texture (a fan of window points with their texture points) on the window.</summary>
-    public static void Composite(Entry e, Vector2 center, Vector2 centerUv, ReadOnlySpan<Vector2> loop, ReadOnlySpan<Vector2> uvs, Color tint, bool closed)
+    /// <summary>
+    /// Lays part of the texture (a fan of window points with their texture points) on the window,
+    /// which is drawn premultiplied (else under a blend of its own).
+    /// </summary>
+    public void Composite(Entry e, Vector2 center, Vector2 centerUv, ReadOnlySpan<Vector2> loop, ReadOnlySpan<Vector2> uvs, Color tint, bool closed)
     {
-        var premultiplied = SpritePainter.Rl(new Color(tint.R * tint.A, tint.G * tint.A, tint.B * tint.A, tint.A));
+        var tinted = SpritePainter.Rl(new Color(tint.R * tint.A, tint.G * tint.A, tint.B * tint.A, tint.A));
+        if (FrameBatch.OnWindow)
+        {
+            Geometry.TexturedFan(e.Target.Texture.Id, center, centerUv, loop, uvs, tinted, closed, premultiplied: true);
+            return;
+        }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Geometry.TexturedFan(e.Target.Texture.Id, center, centerUv, loop, uvs, premultiplied, closed);
+        Geometry.TexturedFan(e.Target.Texture.Id, center, centerUv, loop, uvs, tinted, closed);
         Raylib.EndBlendMode();
     }
 
@@ -170,10 +182,10 @@ sealed class SpriteCache : IDisposable
     {
         m_Frame++;
         if (m_Frame % 60 != 0) return;
-        List<(Sprite, int, int)> stale = null;
+        var stale = m_Stale;
+        stale.Clear();
         foreach (var (key, e) in m_Entries)
-            if (m_Frame - e.LastUsed > k_KeepFrames) (stale ??= new()).Add(key);
-        if (stale == null) return;
+            if (m_Frame - e.LastUsed > k_KeepFrames) stale.Add(key);
         foreach (var key in stale)
         {
             if (m_Entries[key].Ready) Raylib.UnloadRenderTexture(m_Entries[key].Target);

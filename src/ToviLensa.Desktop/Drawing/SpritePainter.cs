@@ -44,9 +44,10 @@ sealed class SpritePainter
         if (sprite.Pixels != null) { DrawBitmap(sprite, m, tint); return; }
         float scale = PixelScale(m);
         if (scale <= 1e-4f) return;
-        foreach (var op in sprite.Art)
+        var art = sprite.Art;
+        for (int i = 0; i < art.Count; i++)
         {
-            switch (op)
+            switch (art[i])
             {
                 case RectOp r: DrawRect(r, m, scale, tint); break;
                 case ShadowOp s: DrawShadow(s, m, scale, tint); break;
@@ -175,14 +176,19 @@ sealed class SpritePainter
         float emPx = t.Size * scale;
         float rotation = Rotation(m);
         var color = Rl(t.Color, tint);
-        var lines = t.Text.Split('\n');
         float top = t.Y - m_Fonts.BaselineOffset(t.Size);
-        for (int i = 0; i < lines.Length; i++)
+        var text = t.Text;
+        // a single line is drawn as it is; only several lines are cut out of the text
+        for (int i = 0, start = 0; start <= text.Length; i++)
         {
-            float w = m_Fonts.Measure(lines[i], emPx, t.Bold) / scale;
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            string line = start == 0 && end == text.Length ? text : text[start..end];
+            start = end + 1;
+            float w = m_Fonts.Measure(line, emPx, t.Bold) / scale;
             float left = t.Align switch { TextAlign.Center => t.X - w / 2, TextAlign.Right => t.X - w, _ => t.X };
             var topLeft = Vector2.Transform(new Vector2(left, top + i * m_Fonts.LineHeight(t.Size) * 1.1f), m);
-            m_Fonts.Draw(lines[i], topLeft, emPx, rotation, color, t.Bold);
+            m_Fonts.Draw(line, topLeft, emPx, rotation, color, t.Bold);
         }
     }
 

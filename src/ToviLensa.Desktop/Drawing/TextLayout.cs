@@ -11,6 +11,9 @@ static class TextLayout
 
     public readonly record struct Line(string Text, Vector2 TopLeft, float Width);
 
+    [ThreadStatic] static List<string> t_Raw;
+    static List<string> s_Raw => t_Raw ??= new List<string>();
+
     /// <summary>
     /// Lines with their top left corners in the rectangle's local space (y up) and the em size,
     /// for a rectangle [x0,x1]×[y0,y1]. Measuring happens in pixels at the given pixel scale.
@@ -22,15 +25,20 @@ static class TextLayout
         if (string.IsNullOrEmpty(text) || em <= 0) return em;
         float width = x1 - x0, height = y1 - y0;
         float size = em;
-        var raw = new List<string>();
+        var raw = s_Raw;
         for (int attempt = 0; attempt < 24; attempt++)
         {
             raw.Clear();
             float widest = 0;
-            foreach (var paragraph in text.Split('\n'))
+            // a single line is the text itself; only several lines are cut out of it
+            for (int start = 0; start <= text.Length;)
             {
+                int end = text.IndexOf('\n', start);
+                if (end < 0) end = text.Length;
+                string paragraph = start == 0 && end == text.Length ? text : text[start..end];
                 if (wrap && width > 0) Wrap(fonts, paragraph, size, bold, width, pixelScale, raw);
                 else raw.Add(paragraph);
+                start = end + 1;
             }
             foreach (var l in raw) widest = Math.Max(widest, Measure(fonts, l, size, bold, pixelScale));
             float blockHeight = BlockHeight(fonts, size, raw.Count);

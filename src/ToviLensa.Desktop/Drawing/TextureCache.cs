@@ -4,8 +4,9 @@ using ToviLensa.Platform;
 namespace ToviLensa.Desktop.Drawing;
 
 /// <summary>
-/// GPU textures for bitmap sprites. Entries that have not
-/// been used for a few seconds of frames are released, so destroyed objects do not leak memory.
+/// GPU textures for bitmap sprites: premultiplied for the window, straight for rasterizing into
+/// another sprite (see <see cref="FrameBatch"/>). Entries that have not been used for a few
+/// seconds of frames are released, so destroyed objects do not leak memory.
 /// </summary>
 sealed unsafe class TextureCache : IDisposable
 {
@@ -14,12 +15,16 @@ sealed unsafe class TextureCache : IDisposable
     sealed class Entry<T> { public T Value; public int LastUsed; }
 
     readonly Dictionary<Sprite, Entry<Texture2D>> m_Bitmaps = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Sprite, Entry<Texture2D>> m_Premultiplied = new(ReferenceEqualityComparer.Instance);
+    readonly List<Sprite> m_Stale = new();
     int m_Frame;
 
     /// <summary>The texture of a bitmap sprite, uploaded on first use; 0 when its pixels do not fit its size.</summary>
     public uint Bitmap(Sprite sprite)
     {
-        if (m_Bitmaps.TryGetValue(sprite, out var e)) { e.LastUsed = m_Frame; return e.Value.Id; }
+        bool premultiply = FrameBatch.OnWindow;
+        var entries = premultiply ? m_Premultiplied : m_Bitmaps;
+        if (entries.TryGetValue(sprite, out var e)) { e.LastUsed = m_Frame; return e.Value.Id; }
         int w = (int)sprite.Width, h = (int)sprite.Height;
         var texture = default(Texture2D);
         if (w > 0 && h > 0 && sprite.Pixels.Length == w * h * 4)
@@ -27,12 +32,19 @@ sealed unsafe class TextureCache : IDisposable
             fixed (byte* px = sprite.Pixels)
             {
                 var image = new Raylib_cs.Image { Data = px, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                texture = Raylib.LoadTextureFromImage(image);
+                if (premultiply)
+                {
+                    image = Raylib.ImageCopy(image);
+                    Raylib.ImageAlphaPremultiply(ref image);
+                    texture = Raylib.LoadTextureFromImage(image);
+                    Raylib.UnloadImage(image);
+                }
+                else texture = Raylib.LoadTextureFromImage(image);
             }
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         }
         else Log.Warning($"Sprite '{sprite.Name}' has {sprite.Pixels.Length} bytes of pixels for {w}x{h}; not drawn");
-        m_Bitmaps[sprite] = new Entry<Texture2D> { Value = texture, LastUsed = m_Frame };
+        entries[sprite] = new Entry<Texture2D> { Value = texture, LastUsed = m_Frame };
         return texture.Id;
     }
 
@@ -41,13 +53,27 @@ sealed unsafe class TextureCache : IDisposable
     {
         m_Frame++;
         if (m_Frame % 60 != 0) return;
-        foreach (var (key, e) in m_Bitmaps.ToArray())
-            if (m_Frame - e.LastUsed > k_KeepFrames) { if (e.Value.Id != 0) Raylib.UnloadTexture(e.Value); m_Bitmaps.Remove(key); }
+        Release(m_Bitmaps);
+        Release(m_Premultiplied);
+    }
+
+    void Release(Dictionary<Sprite, Entry<Texture2D>> entries)
+    {
+        m_Stale.Clear();
+        foreach (var (key, e) in entries)
+            if (m_Frame - e.LastUsed > k_KeepFrames) m_Stale.Add(key);
+        foreach (var key in m_Stale)
+        {
+            if (entries[key].Value.Id != 0) Raylib.UnloadTexture(entries[key].Value);
+            entries.Remove(key);
+        }
     }
 
     public void Dispose()
     {
         foreach (var e in m_Bitmaps.Values) if (e.Value.Id != 0) Raylib.UnloadTexture(e.Value);
+        foreach (var e in m_Premultiplied.Values) if (e.Value.Id != 0) Raylib.UnloadTexture(e.Value);
         m_Bitmaps.Clear();
+        m_Premultiplied.Clear();
     }
 }

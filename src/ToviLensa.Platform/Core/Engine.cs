@@ -101,22 +101,6 @@ public sealed partial class Engine
         batch.Clear();
     }
 
-    void RunUpdates(bool late)
-    {
-        // components added during the loop are new and wait for their first-frame step
-        int count = m_Components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = m_Components[i];
-            if (!c.m_Started || c.m_Destroyed || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                if (late) c.LateUpdate(); else c.Update();
-            }
-            catch (Exception e) { Fault(e); }
-        }
-    }
-
     void RunDraw()
     {
         if (Draw == null) return;
@@ -126,14 +110,15 @@ public sealed partial class Engine
 
     // ---------------------------------------------------------------- objects
 
-    internal void RegisterRoot(SceneObject o) { if (!m_Roots.Contains(o)) m_Roots.Add(o); }
-    internal void UnregisterRoot(SceneObject o) => m_Roots.Remove(o);
+    internal void RegisterRoot(SceneObject o) { if (!m_Roots.Contains(o)) m_Roots.Add(o); SceneChanges.Note(); }
+    internal void UnregisterRoot(SceneObject o) { m_Roots.Remove(o); SceneChanges.Note(); }
     internal int RootIndex(SceneObject o) => m_Roots.IndexOf(o);
 
     internal void MoveRoot(SceneObject o, int index)
     {
         m_Roots.Remove(o);
         m_Roots.Insert(Math.Clamp(index, 0, m_Roots.Count), o);
+        SceneChanges.Note();
     }
 
     /// <summary>While held, components added do not run their creation step (scene and template builds).</summary>
@@ -163,6 +148,8 @@ public sealed partial class Engine
     {
         c.m_Order = m_NextOrder++;
         m_Components.Add(c);
+        AddToUpdates(c);
+        SceneChanges.Note();
         if (m_HoldCreation > 0) { m_PendingCreation.Add(c); return; }
         if (c.SceneObject.ActiveInHierarchy) Activate(c);
     }
@@ -245,6 +232,7 @@ public sealed partial class Engine
     {
         if (!m_HasDeadComponents) return;
         m_Components.RemoveAll(static c => c.m_Destroyed);
+        RemoveDeadUpdaters();
         m_HasDeadComponents = false;
     }
 
@@ -279,6 +267,7 @@ public sealed partial class Engine
         }
         c.m_Destroyed = true;
         m_HasDeadComponents = true;
+        SceneChanges.Note();
         if (detach) c.SceneObject.RemoveComponent(c);
     }
 

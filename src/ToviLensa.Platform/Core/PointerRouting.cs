@@ -86,6 +86,11 @@ public static class Ui
     {
         var input = engine.Input;
         var state = engine.PointerRouting;
+        // a still pointer over a still scene is over what it was over: nothing to route
+        if (state.Routed && !input.PointerDown && !input.PointerUp && input.PointerPosition == state.Position && SceneChanges.Version == state.Version) return;
+        state.Routed = true;
+        state.Position = input.PointerPosition;
+        state.Version = SceneChanges.Version;
         var canvasPoint = CanvasSpace.FromScreen(input.PointerPosition);
         var over = TargetOf(HitTest(engine, canvasPoint));
 
@@ -124,6 +129,10 @@ internal sealed class PointerRouting
 {
     public IPointerTarget Hovered;
     public IPointerTarget Pressed;
+    // where the pointer was, and the scene's change count, when it was last routed
+    public bool Routed;
+    public Vector2 Position;
+    public int Version;
 }
 
 public sealed partial class Engine

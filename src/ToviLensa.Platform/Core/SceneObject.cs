@@ -25,7 +25,8 @@ public sealed class SceneObject : EngineObject
     /// <summary>Set for roots that are kept when a new scene loads.</summary>
     public bool Survives { get; internal set; }
     /// <summary>Roots are drawn and hit-tested in order of this value, then of their place in the list.</summary>
-    public int SortingOrder { get; set; }
+    int m_SortingOrder;
+    public int SortingOrder { get => m_SortingOrder; set { if (m_SortingOrder == value) return; m_SortingOrder = value; SceneChanges.Note(); } }
 
     public bool ActiveSelf => m_ActiveSelf;
     public bool ActiveInHierarchy => m_ActiveInHierarchy && !m_Destroyed;
@@ -46,6 +47,7 @@ public sealed class SceneObject : EngineObject
         bool now = m_ActiveSelf && (parent == null || parent.SceneObject.m_ActiveInHierarchy);
         if (now == m_ActiveInHierarchy) return;
         m_ActiveInHierarchy = now;
+        SceneChanges.Note();
         // by index: an enable step may add components, which then run their own creation
         for (int i = 0; i < m_Components.Count; i++)
         {

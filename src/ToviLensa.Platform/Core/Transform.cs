@@ -14,6 +14,9 @@ public sealed class Transform
     readonly List<Transform> m_Children = new();
     Transform m_Parent;
     Vector2 m_AnchorMin = new(0.5f, 0.5f), m_AnchorMax = new(0.5f, 0.5f);
+    Vector3 m_LocalPosition, m_LocalScale = Vector3.One;
+    float m_LocalRotation;
+    Vector2 m_SizeDelta, m_Pivot = new(0.5f, 0.5f);
 
     internal Transform(SceneObject owner) { SceneObject = owner; }
 
@@ -24,16 +27,17 @@ public sealed class Transform
     public Transform GetChild(int index) => m_Children[index];
     public IReadOnlyList<Transform> Children => m_Children;
 
-    public Vector3 LocalPosition { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    // a change is noted only when a value really changes: layouts set the same values every frame
+    public Vector3 LocalPosition { get => m_LocalPosition; set { if (m_LocalPosition == value) return; m_LocalPosition = value; SceneChanges.Note(); } }
+    public Vector3 LocalScale { get => m_LocalScale; set { if (m_LocalScale == value) return; m_LocalScale = value; SceneChanges.Note(); } }
     /// <summary>Rotation about the view axis, in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation { get => m_LocalRotation; set { if (m_LocalRotation == value) return; m_LocalRotation = value; SceneChanges.Note(); } }
 
     /// <summary>Offset of the rectangle's size from the anchored span (the size itself when both anchors meet).</summary>
-    public Vector2 SizeDelta { get; set; }
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMin { get => m_AnchorMin; set => m_AnchorMin = value; }
-    public Vector2 AnchorMax { get => m_AnchorMax; set => m_AnchorMax = value; }
+    public Vector2 SizeDelta { get => m_SizeDelta; set { if (m_SizeDelta == value) return; m_SizeDelta = value; SceneChanges.Note(); } }
+    public Vector2 Pivot { get => m_Pivot; set { if (m_Pivot == value) return; m_Pivot = value; SceneChanges.Note(); } }
+    public Vector2 AnchorMin { get => m_AnchorMin; set { if (m_AnchorMin == value) return; m_AnchorMin = value; SceneChanges.Note(); } }
+    public Vector2 AnchorMax { get => m_AnchorMax; set { if (m_AnchorMax == value) return; m_AnchorMax = value; SceneChanges.Note(); } }
 
     // a root's parent rectangle is the canvas itself
     static readonly Vector2 s_CanvasSize = new(1280f, 720f);
@@ -57,7 +61,7 @@ public sealed class Transform
     }
 
     /// <summary>Anchors both corners to one point of the parent's rectangle (0..1 on each axis).</summary>
-    public void SetAnchor(Vector2 point) { m_AnchorMin = point; m_AnchorMax = point; }
+    public void SetAnchor(Vector2 point) { m_AnchorMin = point; m_AnchorMax = point; SceneChanges.Note(); }
 
     /// <summary>Makes the rectangle fill its parent's, inset by the given margin on every side.</summary>
     public void Stretch(float inset = 0)
@@ -130,6 +134,7 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
+        SceneChanges.Note();
         if (m_Parent == null) { SceneObject.m_Engine.MoveRoot(SceneObject, index); return; }
         m_Parent.m_Children.Remove(this);
         m_Parent.m_Children.Insert(Math.Clamp(index, 0, m_Parent.m_Children.Count), this);
@@ -142,6 +147,7 @@ public sealed class Transform
     public void SetParent(Transform parent, bool keepWorld = true)
     {
         if (parent == m_Parent) return;
+        SceneChanges.Note();
         for (var p = parent; p != null; p = p.m_Parent)
             if (p == this) throw new InvalidOperationException("A transform cannot be its own ancestor");
 
@@ -200,6 +206,7 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
+        SceneChanges.Note();
         if (m_Parent != null) m_Parent.m_Children.Remove(this);
         else SceneObject.m_Engine.UnregisterRoot(SceneObject);
         m_Parent = null;

@@ -6,7 +6,8 @@ namespace ToviLensa.Platform.UI;
 public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
-    public bool RaycastTarget { get; set; } = true;
+    bool m_RaycastTarget = true;
+    public bool RaycastTarget { get => m_RaycastTarget; set { if (m_RaycastTarget == value) return; m_RaycastTarget = value; SceneChanges.Note(); } }
 
     /// <summary>The four corners of the rectangle in canvas space: bottom left, top left, top right, bottom right.</summary>
     public void GetCanvasCorners(Span<Vector2> corners)
@@ -27,8 +28,18 @@ public abstract class Graphic : Component
 
     internal bool ContainsCanvasPoint(Vector2 canvasPoint, in Matrix3x2 localToCanvas)
     {
-        if (!Matrix3x2.Invert(localToCanvas, out var inv)) return false;
-        var p = Vector2.Transform(canvasPoint, inv);
+        Vector2 p;
+        if (localToCanvas.M12 == 0 && localToCanvas.M21 == 0)
+        {
+            // an unturned rectangle (nearly all of them): undo the scale and the offset directly
+            if (localToCanvas.M11 == 0 || localToCanvas.M22 == 0) return false;
+            p = new Vector2((canvasPoint.X - localToCanvas.M31) / localToCanvas.M11, (canvasPoint.Y - localToCanvas.M32) / localToCanvas.M22);
+        }
+        else
+        {
+            if (!Matrix3x2.Invert(localToCanvas, out var inv)) return false;
+            p = Vector2.Transform(canvasPoint, inv);
+        }
         var size = Transform.Size;
         var pivot = Transform.Pivot;
         float x0 = -pivot.X * size.X, y0 = -pivot.Y * size.Y;
@@ -53,7 +64,8 @@ public sealed class CanvasGroup : Component
 {
     public float Alpha { get; set; } = 1f;
     public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
+    bool m_BlocksRaycasts = true;
+    public bool BlocksRaycasts { get => m_BlocksRaycasts; set { if (m_BlocksRaycasts == value) return; m_BlocksRaycasts = value; SceneChanges.Note(); } }
 }
 
 public enum ImageType { Simple, Filled }

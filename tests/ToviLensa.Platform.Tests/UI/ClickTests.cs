@@ -57,11 +57,21 @@ public sealed class ClickTests : IDisposable
     public void The_topmost_target_takes_a_click_and_an_open_popup_blocks_what_lies_beneath(
         string situation, string clicked, bool took, string heard)
     {
+        Arrange(situation);
+        m_Host.Step();
+
+        Assert.Equal(took, m_Host.Click(clicked));
+        Assert.Equal(heard, string.Join(" ", m_Clicks));
+    }
+
+    void Arrange(string situation)
+    {
         var front = m_Host.Get("Front");
         var popup = m_Host.Get("Popup");
         switch (situation)
         {
             case "front moved beneath": front.Transform.SetAsFirstSibling(); break;
+            case "front moved away": front.Transform.LocalPosition = new Vector3(300, 0, 0); break;
             case "front not interactable": front.GetComponent<Button>().Interactable = false; break;
             case "front in a group that is not interactable": front.AddComponent<CanvasGroup>().Interactable = false; break;
             case "front image switched off": front.GetComponent<Image>().Enabled = false; break;
@@ -75,10 +85,27 @@ public sealed class ClickTests : IDisposable
             case "popup opened and closed": popup.SetActive(true); m_Host.Step(); popup.SetActive(false); break;
             case "popup root drawn first but sorted on top": popup.SetActive(true); popup.Transform.SetAsFirstSibling(); break;
         }
+    }
+
+    [Theory]
+    [InlineData("as built", "Front")]
+    [InlineData("front moved beneath", "Back")]
+    [InlineData("front moved away", "Back")]
+    [InlineData("front image switched off", "Back")]
+    [InlineData("front not a raycast target", "Back")]
+    [InlineData("popup open", "")]
+    [InlineData("popup opened and closed", "Front")]
+    public void A_pointer_that_stands_still_hovers_whatever_comes_under_it(string situation, string hovered)
+    {
+        m_Host.Engine.Input.SetPointer(TestHost.ScreenPointOf(m_Host.Get("Front")), false);
+        m_Host.Step();
+        Assert.True(m_Host.Get<Button>("Front").IsHovered);
+
+        Arrange(situation);
         m_Host.Step();
 
-        Assert.Equal(took, m_Host.Click(clicked));
-        Assert.Equal(heard, string.Join(" ", m_Clicks));
+        var now = new[] { "Front", "Back" }.Where(b => m_Host.Get<Button>(b).IsHovered);
+        Assert.Equal(hovered, string.Join(" ", now));
     }
 
     [Fact]
