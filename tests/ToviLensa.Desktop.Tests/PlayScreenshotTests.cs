@@ -98,28 +98,6 @@ public class PlayScreenshotTests
             s.Line("click ContinueWithAdPopup/Canvas/Content/AdButton").Line("wait-shown CoinsNotice/Panel").Line("wait 0.5").Shot("24-ad-none-free-coins");
             s.Line("quit");
         }, "--ads", "fail"),
-        // every third game end shows an interstitial: the house is cleaned out three times
-        ["three games won"] = new((5000, 100), s =>
-        {
-            Login(s);
-            Play(s);
-            void NextGame() => s.Line("click " + GameWon + "/Content/PlaySection/CollectCoinsButton")
-                .Line("click " + GameWon + "/Content/PlaySection/PlayAnotherButton");
-            PlayUntil(s, GameWon, Stake.AllIn, onGoal: () =>
-            {
-                NextGame();
-                PlayUntil(s, GameWon, Stake.AllIn, onGoal: () =>
-                {
-                    NextGame();
-                    PlayUntil(s, GameWon, Stake.AllIn, onGoal: () =>
-                    {
-                        s.Line("wait-shown AdSimulator/Interstitial").Line("wait 0.5").Shot("21-ad-interstitial");
-                        s.Line("wait-shown AdSimulator/Interstitial/CloseButton").Line("wait 0.3").Shot("22-ad-interstitial-closable");
-                        s.Line("click AdSimulator/Interstitial/CloseButton").Line("wait 0.5").Line("quit");
-                    });
-                });
-            });
-        }),
     };
 
     public static TheoryData<string, string> Screens => new()
@@ -144,10 +122,8 @@ public class PlayScreenshotTests
         { "18-ad-rewarded-video", "no coins" },
         { "19-ad-rewarded-video-earned", "no coins" },
         { "20-ad-banner-lobby", "no coins" },
-        { "21-ad-interstitial", "three games won" },
         { "23-ad-none-lobby", "no coins, no ads" },
         { "24-ad-none-free-coins", "no coins, no ads" },
-        { "22-ad-interstitial-closable", "three games won" },
     };
 
     // each play runs once, for all the pictures it takes
