@@ -5,22 +5,9 @@ using ToviLensa.UI;
 
 namespace ToviLensa.Scenes.Shared
 {
-    /// <summary>Pieces the online popups share.</summary>
+    /// <summary>Pieces the online popups share, beside <see cref="PopupSheet"/>.</summary>
     static class OnlineSheet
     {
-        /// <summary>A kit popup with its popup component on the root.</summary>
-        public static (KitPopup Kit, PopupUI Popup) Popup(Transform parent, string name, string title, Vector2 size)
-        {
-            var kit = Kit.Popup(parent, name, title, size);
-            var popup = kit.Root.AddComponent<PopupUI>();
-            popup.Canvas = kit.Canvas;
-            popup.ContentAnimator = kit.Animator;
-            return (kit, popup);
-        }
-
-        public static Button Close(Transform content, Vector2 size) =>
-            Kit.IconButton(content, "CloseButton", IconNames.Close, new Vector2(size.X / 2 - 18, size.Y / 2 - 18), 58, ButtonStyle.Red);
-
         /// <summary>A loader: a pulsing ring and a caption.</summary>
         public static SceneObject Loader(Transform parent, string name, string text, Vector2 pos)
         {

@@ -18,10 +18,10 @@ namespace ToviLensa.Scenes.Start
 
         public static LeaderboardParts Build()
         {
-            var (kit, popup) = OnlineSheet.Popup(null, "LeaderboardPopup", "LEADERBOARD", k_Size);
+            var (kit, popup) = PopupSheet.Make(null, "LeaderboardPopup", "LEADERBOARD", k_Size);
             var (content, _) = OnlineSheet.PagedList(kit.Content, new Vector2(-20, -10), k_RowWidth, 480, 8);
             var loader = OnlineSheet.Loader(kit.Content, "Loader", "Loading the leaderboard…", new Vector2(-20, 0));
-            var close = OnlineSheet.Close(kit.Content, k_Size);
+            var close = PopupSheet.CloseButton(kit.Content, k_Size);
 
             var board = kit.Root.AddComponent<ToviLeaderboard>();
             board.ListItemObject = new Prefab("LeaderboardRow", Row);

@@ -17,11 +17,11 @@ namespace ToviLensa.Scenes.Start
 
         public static NewsParts Build()
         {
-            var (kit, popup) = OnlineSheet.Popup(null, "VillageNewsPopup", "VILLAGE NEWS", k_Size);
+            var (kit, popup) = PopupSheet.Make(null, "VillageNewsPopup", "VILLAGE NEWS", k_Size);
             var (content, _) = OnlineSheet.PagedList(kit.Content, new Vector2(-20, -10), k_RowWidth, 480, 8);
             var loader = OnlineSheet.Loader(kit.Content, "Loader", "Loading the news…", new Vector2(-20, 0));
             var empty = Kit.Label(kit.Content, "No news yet: play a game and be the first.", 26, new Vector2(-20, 0), new Vector2(600, 40), name: "NoNews");
-            var close = OnlineSheet.Close(kit.Content, k_Size);
+            var close = PopupSheet.CloseButton(kit.Content, k_Size);
 
             var news = kit.Root.AddComponent<VillageNewsController>();
             news.NewsLineObject = new Prefab("NewsLine", Line);
