@@ -5,9 +5,31 @@ using ToviLensa.UI;
 
 namespace ToviLensa.Scenes.Shared
 {
+    /// <summary>The parts of a popup made by <see cref="OnlineSheet.ListPopup"/>.</summary>
+    sealed record ListPopupParts(KitPopup Kit, PopupUI Popup, Transform Content, SceneObject Loader, Button Close);
+
     /// <summary>Pieces the online popups share, beside <see cref="PopupSheet"/>.</summary>
     static class OnlineSheet
     {
+        /// <summary>The size of a list popup and the width of its rows.</summary>
+        public static readonly Vector2 ListPopupSize = new(760, 600);
+        public const float ListRowWidth = 620;
+
+        /// <summary>
+        /// A popup that lists rows a page at a time: its list, a hidden loader over the list, and the
+        /// close button, which closes it.
+        /// </summary>
+        public static ListPopupParts ListPopup(string name, string title, string loading)
+        {
+            var (kit, popup) = PopupSheet.Make(null, name, title, ListPopupSize);
+            var (content, _) = PagedList(kit.Content, new Vector2(-20, -10), ListRowWidth, 480, 8);
+            var loader = Loader(kit.Content, "Loader", loading, new Vector2(-20, 0));
+            var close = PopupSheet.CloseButton(kit.Content, ListPopupSize);
+            loader.SetActive(false);
+            close.OnClick.AddListener(popup.Close);
+            return new ListPopupParts(kit, popup, content, loader, close);
+        }
+
         /// <summary>A loader: a pulsing ring and a caption.</summary>
         public static SceneObject Loader(Transform parent, string name, string text, Vector2 pos)
         {
