@@ -16,10 +16,10 @@ namespace ToviLensa.Utility
         public static SimDevice Sim = SimDevice.None;
 
         // normalised safe areas (x, y, width, height from the bottom left): [0] portrait, [1] landscape
-        readonly Rect[] NSA_iPhoneX = { new(0f, 102f / 2436f, 1f, 2202f / 2436f), new(132f / 2436f, 63f / 1125f, 2172f / 2436f, 1062f / 1125f) };
-        readonly Rect[] NSA_iPhoneXsMax = { new(0f, 102f / 2688f, 1f, 2454f / 2688f), new(132f / 2688f, 63f / 1242f, 2424f / 2688f, 1179f / 1242f) };
-        readonly Rect[] NSA_Pixel3XL_LSL = { new(0f, 0f, 1f, 2789f / 2960f), new(0f, 0f, 2789f / 2960f, 1f) };
-        readonly Rect[] NSA_Pixel3XL_LSR = { new(0f, 0f, 1f, 2789f / 2960f), new(171f / 2960f, 0f, 2789f / 2960f, 1f) };
+        static readonly Rect[] NSA_iPhoneX = { new(0f, 102f / 2436f, 1f, 2202f / 2436f), new(132f / 2436f, 63f / 1125f, 2172f / 2436f, 1062f / 1125f) };
+        static readonly Rect[] NSA_iPhoneXsMax = { new(0f, 102f / 2688f, 1f, 2454f / 2688f), new(132f / 2688f, 63f / 1242f, 2424f / 2688f, 1179f / 1242f) };
+        static readonly Rect[] NSA_Pixel3XL_LSL = { new(0f, 0f, 1f, 2789f / 2960f), new(0f, 0f, 2789f / 2960f, 1f) };
+        static readonly Rect[] NSA_Pixel3XL_LSR = { new(0f, 0f, 1f, 2789f / 2960f), new(171f / 2960f, 0f, 2789f / 2960f, 1f) };
 
         Transform Panel;
         Rect LastSafeArea = new(0, 0, 0, 0);

@@ -23,6 +23,17 @@ public class DailyRewardsTests
         return game;
     }
 
+    /// <summary>A first visit with no day taken yet: the popup built and given the second it takes to open.</summary>
+    static (PlayerState Record, DailyRewardsParts Parts) FirstVisit(GameHost game)
+    {
+        var record = GameManager.Instance.Player;
+        record.RegularVisitCount = 0;
+        record.RewardsMap = new int[7];
+        var parts = DailyRewardsPopupSheet.Build();
+        game.StepSeconds(1);
+        return (record, parts);
+    }
+
     [Theory]
     [InlineData(null, 0, true, 1, false)]   // first visit
     [InlineData(30.0, 3, true, 4, false)]   // the next day: the streak grows, the marks stay
@@ -51,11 +62,7 @@ public class DailyRewardsTests
     public void A_reached_day_pays_once_and_an_unreached_one_cannot_be_pressed_and_done_closes_a_second_later()
     {
         using var game = LoggedIn();
-        var record = GameManager.Instance.Player;
-        record.RegularVisitCount = 0;
-        record.RewardsMap = new int[7];
-        var parts = DailyRewardsPopupSheet.Build();
-        game.StepSeconds(1);
+        var (record, parts) = FirstVisit(game);
         Assert.True(parts.Popup.Canvas.ActiveSelf);
         long before = CoinsManager.PlayerOneCoins;
         Assert.True(game.Click(parts.Buttons[0].SceneObject));
@@ -76,11 +83,7 @@ public class DailyRewardsTests
     public void Online_with_the_transport_closed_the_day_is_given_back_and_the_player_told()
     {
         using var game = LoggedIn();
-        var record = GameManager.Instance.Player;
-        record.RegularVisitCount = 0;
-        record.RewardsMap = new int[7];
-        var parts = DailyRewardsPopupSheet.Build();
-        game.StepSeconds(1);
+        var (record, parts) = FirstVisit(game);
         NetworkState.Connected = true;
         long before = CoinsManager.PlayerOneCoins;
         Assert.True(game.Click(parts.Buttons[0].SceneObject));

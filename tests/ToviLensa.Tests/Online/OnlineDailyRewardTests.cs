@@ -6,19 +6,13 @@ using ToviLensa.Scenes.Start;
 using ToviLensa.Tests.Support;
 using ToviLensa.UI;
 using Xunit;
+using static ToviLensa.Tests.Support.ServerEvents;
 
 namespace ToviLensa.Tests.Online;
 
 /// <summary>A daily reward collected online is the server's to pay: it stays after the lobby's refresh.</summary>
 public class OnlineDailyRewardTests
 {
-    static List<ServerEvent> Listen(string name)
-    {
-        var seen = new List<ServerEvent>();
-        NetworkClient.Instance.On(name, seen.Add);
-        return seen;
-    }
-
     [Fact]
     public void The_server_pays_the_first_day_the_lobby_keeps_it_after_a_refresh_and_a_second_claim_the_same_day_is_refused_in_plain_words()
     {

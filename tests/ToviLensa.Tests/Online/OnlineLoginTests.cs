@@ -5,19 +5,13 @@ using ToviLensa.Platform;
 using ToviLensa.Platform.Services;
 using ToviLensa.Tests.Support;
 using Xunit;
+using static ToviLensa.Tests.Support.ServerEvents;
 
 namespace ToviLensa.Tests.Online;
 
 /// <summary>The login scene against the real game server on a loopback port.</summary>
 public class OnlineLoginTests
 {
-    static List<ServerEvent> Listen(string name)
-    {
-        var seen = new List<ServerEvent>();
-        NetworkClient.Instance.On(name, seen.Add);
-        return seen;
-    }
-
     [Fact]
     public void A_new_player_logs_in_gets_the_bonus_and_the_lobby_shows_the_servers_balance_then_a_second_login_grants_nothing()
     {

@@ -6,6 +6,7 @@ using ToviLensa.Scenes;
 using ToviLensa.Scenes.Start;
 using ToviLensa.Tests.Support;
 using Xunit;
+using static ToviLensa.Tests.Support.ServerEvents;
 
 namespace ToviLensa.Tests.Online;
 
@@ -15,8 +16,7 @@ public class OnlineSessionTests
     /// <summary>Logs a new player in through the login scene and waits for the lobby's refreshed balance.</summary>
     internal static void LogIn(GameHost game)
     {
-        var data = new List<ServerEvent>();
-        NetworkClient.Instance.On("on_player_data", data.Add);
+        var data = Listen("on_player_data");
         game.WaitFor(() => NetworkClient.Connected && FacebookSDK.IsInitialized && game.IsShown("LoginButton"), "the transport opens and the buttons show");
         game.Click("LoginButton");
         game.WaitFor(() => game.Scene == "2-Start" && data.Count > 0, "the lobby has the server's balance");
@@ -41,13 +41,6 @@ public class OnlineSessionTests
         game.Click("PlayButton");
         game.WaitFor(() => game.IsShown("SearchForPlayerPopup/Canvas/Content/Match/ContinueButton"), "the match completes");
         return game.Get<SessionController>("SearchForPlayerPopup");
-    }
-
-    static List<ServerEvent> Listen(string name)
-    {
-        var seen = new List<ServerEvent>();
-        NetworkClient.Instance.On(name, seen.Add);
-        return seen;
     }
 
     [Fact]
@@ -130,8 +123,7 @@ public class OnlinePushTests
         using var game = new GameHost(serverUrl: server.Url, loginName: "Ada");
         OnlineSessionTests.LogIn(game);
         OnlineSessionTests.ClearLobby(game);
-        var pushes = new List<ServerEvent>();
-        NetworkClient.Instance.On("on_game_over", pushes.Add);
+        var pushes = Listen("on_game_over");
 
         using var peer = new Peer(server, "700000000000001", "Bo");
         Assert.True(peer.Next("logged_in").GetProperty("done").GetBoolean());

@@ -22,16 +22,13 @@ static class CutPopupSheet
     public static CutParts Build(Transform canvas)
     {
         // the halves' columns run from y 220 down to -175 on the table, whatever the panel's size
-        var kit = Kit.Popup(canvas, "CutPopup", "CUT THE PACK", new Vector2(680, 600));
+        var (kit, popup) = PopupSheet.Make(canvas, "CutPopup", "CUT THE PACK", new Vector2(680, 600));
         Kit.Label(kit.Content, "Tap the pack to cut it", 24, new Vector2(0, 248), new Vector2(520, 36), name: "Subtitle");
         var leftHolder = Kit.Node(kit.Content, "LeftCards", new Vector2(-110, 0));
         var rightHolder = Kit.Node(kit.Content, "RightCards", new Vector2(110, 0));
         var hand = Kit.Hand(kit.Content, "CutHand", new Vector2(250, -30), 90);
         var done = Kit.Button(kit.Content, "CutDoneButton", "DONE", ButtonStyle.Green, new Vector2(220, 70), new Vector2(0, -242));
 
-        var popup = kit.Root.AddComponent<PopupUI>();
-        popup.Canvas = kit.Canvas;
-        popup.ContentAnimator = kit.Animator;
         var leftMove = leftHolder.AddComponent<UITransition>();
         leftMove.Kind = TransitionKind.Pop;
         leftMove.Duration = 0.25f;

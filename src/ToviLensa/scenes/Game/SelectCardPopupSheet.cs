@@ -20,7 +20,7 @@ static class SelectCardPopupSheet
 
     public static SelectCardParts Build(Transform canvas, Sprite[] choiceSprites)
     {
-        var kit = Kit.Popup(canvas, "SelectCardPopup", "PICK THE WANTED VALUE", new Vector2(900, 570));
+        var (kit, popup) = PopupSheet.Make(canvas, "SelectCardPopup", "PICK THE WANTED VALUE", new Vector2(900, 570));
         Kit.Label(kit.Content, "On your pile it wins for you, on theirs it loses", 20, new Vector2(0, 212), new Vector2(760, 32), name: "Subtitle");
         var cards = new List<Image>();
         for (int i = 0; i < choiceSprites.Length; i++)
@@ -34,9 +34,6 @@ static class SelectCardPopupSheet
         picked.Shadow = Kit.TextShadow;
         var done = Kit.Button(kit.Content, "SelectDoneButton", "DONE", ButtonStyle.Green, new Vector2(220, 70), new Vector2(0, -218));
 
-        var popup = kit.Root.AddComponent<PopupUI>();
-        popup.Canvas = kit.Canvas;
-        popup.ContentAnimator = kit.Animator;
         var controller = kit.Root.AddComponent<SelectCardController>();
         controller.DoneButtonObject = done.SceneObject;
         controller.SelectedCardNameText = picked;

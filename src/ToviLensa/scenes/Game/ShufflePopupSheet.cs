@@ -20,7 +20,7 @@ static class ShufflePopupSheet
     public static ShuffleParts Build(Transform canvas)
     {
         // sized to what it holds: the pack, the hand under it, and the done button in the hand's place
-        var kit = Kit.Popup(canvas, "ShufflePopup", "SHUFFLE", new Vector2(600, 500));
+        var (kit, popup) = PopupSheet.Make(canvas, "ShufflePopup", "SHUFFLE", new Vector2(600, 500));
         Kit.Label(kit.Content, "Tap the pack to shuffle it", 24, new Vector2(0, 186), new Vector2(520, 36), name: "Subtitle");
         // The pack the shuffled cards fade back into; the presentation's cards are laid over it.
         var pack = Kit.Node(kit.Content, "Pack", new Vector2(0, 28));
@@ -29,9 +29,6 @@ static class ShufflePopupSheet
         var hand = Kit.Hand(kit.Content, "ShuffleHand", new Vector2(70, -96));
         var done = Kit.Button(kit.Content, "ShuffleDoneButton", "DONE", ButtonStyle.Green, new Vector2(220, 70), new Vector2(0, -178));
 
-        var popup = kit.Root.AddComponent<PopupUI>();
-        popup.Canvas = kit.Canvas;
-        popup.ContentAnimator = kit.Animator;
         var controller = kit.Root.AddComponent<ShuffleControllerV2>();
         controller.LeftCardObject = CardTemplates.ShuffleCard(left: true);
         controller.RightCardObject = CardTemplates.ShuffleCard(left: false);

@@ -15,7 +15,7 @@ namespace ToviLensa.Scenes.Login
 
         public static LoginDialogParts Build()
         {
-            var (kit, popup) = OnlineSheet.Popup(null, "LoginDialog", "LOG IN", k_Size);
+            var (kit, popup) = PopupSheet.Make(null, "LoginDialog", "LOG IN", k_Size);
             Kit.Label(kit.Content, "Your first name", 26, new Vector2(0, 100), new Vector2(520, 40), bold: true, name: "Caption");
             var field = Kit.Image(kit.Content, "NameField", GameArt.Pill(440, 64), new Vector2(0, 34), new Vector2(440, 64), raycast: true);
             var entry = field.SceneObject.AddComponent<TextEntry>();

@@ -17,12 +17,12 @@ namespace ToviLensa.Scenes.Shared
 
         public static ConnectionPopupsParts Build()
         {
-            var (server, serverPopup) = OnlineSheet.Popup(null, "ServerDisconnectPopup", "CONNECTION LOST", k_Size);
+            var (server, serverPopup) = PopupSheet.Make(null, "ServerDisconnectPopup", "CONNECTION LOST", k_Size);
             var message = Kit.Label(server.Content, "The game server cannot be reached.\nYour game is kept while we reconnect.", 24, new Vector2(0, 70), new Vector2(560, 80), name: "Message");
             var loader = OnlineSheet.Loader(server.Content, "Loader", "Reconnecting…", new Vector2(0, -70));
             var restart = Kit.Button(server.Content, "RestartButton", "BACK TO LOBBY", ButtonStyle.Gold, new Vector2(320, 80), new Vector2(0, -100));
 
-            var (lost, lostPopup) = OnlineSheet.Popup(null, "ConnectionLostPopup", "NO NETWORK", k_Size);
+            var (lost, lostPopup) = PopupSheet.Make(null, "ConnectionLostPopup", "NO NETWORK", k_Size);
             Kit.Label(lost.Content, "This computer is not connected to a network.\nCheck the connection, then try again.", 24, new Vector2(0, 60), new Vector2(580, 80), name: "Message").Wrap = true;
             var tryAgain = Kit.Button(lost.Content, "TryAgainButton", "TRY AGAIN", ButtonStyle.Green, new Vector2(300, 80), new Vector2(0, -100));
 

@@ -35,8 +35,7 @@ public static partial class Kit
     public static KitMessageBox MessageBox(Transform parent, string name, TutorialPage page, string buttonText = "GOT IT", bool closeOnClick = true)
     {
         var root = Node(parent, name, Vector2.Zero, new Vector2(CanvasSpace.Width, CanvasSpace.Height));
-        var backdrop = Image(root.Transform, "Backdrop", GameArt.White, Vector2.Zero, new Vector2(CanvasSpace.Width, CanvasSpace.Height), raycast: true);
-        backdrop.Color = Color.Hex("#05110B", 0.38f);
+        var backdrop = Backdrop(root.Transform, 0.38f);
         var size = page.Size;
         var panel = Panel(root.Transform, "Panel", size, page.Position);
         bool hasPicture = page.Picture != null;

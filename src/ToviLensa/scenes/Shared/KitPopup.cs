@@ -24,6 +24,16 @@ public static partial class Kit
 {
     public const string PopupIn = "PopupContentIn";
     public const string PopupOut = "PopupContentOut";
+    /// <summary>How dark a popup's backdrop is.</summary>
+    public const float PopupDim = 0.62f;
+
+    /// <summary>The full-screen "Backdrop" that dims the screen by <paramref name="dim"/>; by default it also takes the clicks.</summary>
+    public static Image Backdrop(Transform parent, float dim, bool raycast = true)
+    {
+        var backdrop = Image(parent, "Backdrop", GameArt.White, Vector2.Zero, new Vector2(CanvasSpace.Width, CanvasSpace.Height), raycast: raycast);
+        backdrop.Color = Color.Hex("#05110B", dim);
+        return backdrop;
+    }
 
     /// <summary>
     /// A popup over a dimmed screen: root (active) → "Canvas" (backdrop + "Content" panel with a
@@ -34,8 +44,7 @@ public static partial class Kit
     {
         var root = parent == null ? Canvas(name, 100) : Node(parent, name, Vector2.Zero, new Vector2(CanvasSpace.Width, CanvasSpace.Height));
         var canvas = Node(root.Transform, "Canvas", Vector2.Zero, new Vector2(CanvasSpace.Width, CanvasSpace.Height));
-        var backdrop = Image(canvas.Transform, "Backdrop", GameArt.White, Vector2.Zero, new Vector2(CanvasSpace.Width, CanvasSpace.Height), raycast: true);
-        backdrop.Color = Color.Hex("#05110B", 0.62f);
+        var backdrop = Backdrop(canvas.Transform, PopupDim);
         var panel = Panel(canvas.Transform, "Content", size);
         Label titleLabel = null;
         if (!string.IsNullOrEmpty(title))

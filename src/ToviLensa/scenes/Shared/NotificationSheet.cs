@@ -16,7 +16,7 @@ namespace ToviLensa.Scenes.Shared
         {
             var root = Kit.Canvas("ServerNotification", 110);
             var canvas = Kit.Node(root.Transform, "Canvas", Vector2.Zero, new Vector2(CanvasSpace.Width, CanvasSpace.Height));
-            var backdrop = Kit.Image(canvas.Transform, "Backdrop", GameArt.White, Vector2.Zero, new Vector2(CanvasSpace.Width, CanvasSpace.Height), raycast: true);
+            Kit.Backdrop(canvas.Transform, Kit.PopupDim);
             var panel = Kit.Panel(canvas.Transform, "Content", k_Size);
             var win = Kit.Node(panel.Transform, "WinSection", new Vector2(0, 150), new Vector2(560, 60));
             Kit.Label(win.Transform, "YOU WON!", 36, Vector2.Zero, new Vector2(520, 56), Kit.GoldText, bold: true, name: "Title").Shadow = Kit.TextShadow;
@@ -30,7 +30,6 @@ namespace ToviLensa.Scenes.Shared
             var amount = Kit.Label(panel.Transform, "", 34, new Vector2(0, -70), new Vector2(360, 48), Kit.GoldText, bold: true, name: "Amount");
             var close = Kit.Button(panel.Transform, "CloseButton", "OK", ButtonStyle.Green, new Vector2(220, 76), new Vector2(0, -150));
 
-            backdrop.Color = Color.Hex("#05110B", 0.62f);
             amount.Shadow = Kit.TextShadow;
             var animator = canvas.AddComponent<Animator>();
             animator.AddState("NotificationBoxIn", Tween.Alpha(0, 1, 0.2f), Tween.Scale(0.7f, 1f, 0.3f, Ease.OutBack, "Content"));

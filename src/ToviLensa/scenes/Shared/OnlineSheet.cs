@@ -5,21 +5,30 @@ using ToviLensa.UI;
 
 namespace ToviLensa.Scenes.Shared
 {
-    /// <summary>Pieces the online popups share.</summary>
+    /// <summary>The parts of a popup made by <see cref="OnlineSheet.ListPopup"/>.</summary>
+    sealed record ListPopupParts(KitPopup Kit, PopupUI Popup, Transform Content, SceneObject Loader, Button Close);
+
+    /// <summary>Pieces the online popups share, beside <see cref="PopupSheet"/>.</summary>
     static class OnlineSheet
     {
-        /// <summary>A kit popup with its popup component on the root.</summary>
-        public static (KitPopup Kit, PopupUI Popup) Popup(Transform parent, string name, string title, Vector2 size)
-        {
-            var kit = Kit.Popup(parent, name, title, size);
-            var popup = kit.Root.AddComponent<PopupUI>();
-            popup.Canvas = kit.Canvas;
-            popup.ContentAnimator = kit.Animator;
-            return (kit, popup);
-        }
+        /// <summary>The size of a list popup and the width of its rows.</summary>
+        public static readonly Vector2 ListPopupSize = new(760, 600);
+        public const float ListRowWidth = 620;
 
-        public static Button Close(Transform content, Vector2 size) =>
-            Kit.IconButton(content, "CloseButton", IconNames.Close, new Vector2(size.X / 2 - 18, size.Y / 2 - 18), 58, ButtonStyle.Red);
+        /// <summary>
+        /// A popup that lists rows a page at a time: its list, a hidden loader over the list, and the
+        /// close button, which closes it.
+        /// </summary>
+        public static ListPopupParts ListPopup(string name, string title, string loading)
+        {
+            var (kit, popup) = PopupSheet.Make(null, name, title, ListPopupSize);
+            var (content, _) = PagedList(kit.Content, new Vector2(-20, -10), ListRowWidth, 480, 8);
+            var loader = Loader(kit.Content, "Loader", loading, new Vector2(-20, 0));
+            var close = PopupSheet.CloseButton(kit.Content, ListPopupSize);
+            loader.SetActive(false);
+            close.OnClick.AddListener(popup.Close);
+            return new ListPopupParts(kit, popup, content, loader, close);
+        }
 
         /// <summary>A loader: a pulsing ring and a caption.</summary>
         public static SceneObject Loader(Transform parent, string name, string text, Vector2 pos)

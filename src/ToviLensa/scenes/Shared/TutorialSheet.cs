@@ -19,13 +19,12 @@ public static class TutorialSheet
     {
         // objects
         var root = Kit.Canvas("Tutorial", SortingOrder);
-        var backdrop = Kit.Image(root.Transform, "Backdrop", GameArt.White, Vector2.Zero, new Vector2(CanvasSpace.Width, CanvasSpace.Height));
+        var backdrop = Kit.Backdrop(root.Transform, 0.5f, raycast: false);
         int count = steps.Count == 0 ? 0 : steps.Keys.Max() + 1;
         var boxes = new KitMessageBox[count];
         foreach (var (step, page) in steps) boxes[step] = Kit.MessageBox(root.Transform, "Step" + step, page);
 
         // settings
-        backdrop.Color = Color.Hex("#05110B", 0.5f);
         var tutorial = root.AddComponent<Tutorial>();
         tutorial.IsGame = isGame;
         tutorial.BackdropImage = backdrop;

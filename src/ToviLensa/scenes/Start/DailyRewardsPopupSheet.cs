@@ -19,12 +19,12 @@ namespace ToviLensa.Scenes.Start
 
         public static DailyRewardsParts Build()
         {
-            var (kit, popup) = OnlineSheet.Popup(null, "DailyRewardsPopup", "DAILY REWARDS", k_Size);
+            var (kit, popup) = PopupSheet.Make(null, "DailyRewardsPopup", "DAILY REWARDS", k_Size);
             Kit.Label(kit.Content, "Come back every day: the rewards grow with your streak.", 22, new Vector2(0, 150), new Vector2(800, 32), Color.Hex("#CFE8D6"), name: "Hint");
             var buttons = new List<RewardButtonUI>();
             for (int d = 1; d <= 7; d++)
                 buttons.Add(Day(kit.Content, d, new Vector2(-360 + (d - 1) * 120, 10)));
-            var close = OnlineSheet.Close(kit.Content, k_Size);
+            var close = PopupSheet.CloseButton(kit.Content, k_Size);
             var notice = Kit.Label(kit.Content, "", 22, new Vector2(0, -104), new Vector2(800, 32), Color.Hex("#FFB4A0"), bold: true, name: "Notice");
             var done = Kit.Button(kit.Content, "DoneButton", "DONE", ButtonStyle.Green, new Vector2(240, 76), new Vector2(0, -160));
 

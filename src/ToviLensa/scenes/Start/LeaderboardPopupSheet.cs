@@ -13,25 +13,19 @@ namespace ToviLensa.Scenes.Start
     /// <summary>The leaderboard popup: the richest players, a page at a time, with their faces.</summary>
     public static class LeaderboardPopupSheet
     {
-        static readonly Vector2 k_Size = new(760, 600);
-        const float k_RowWidth = 620, k_RowHeight = 52;
+        const float k_RowWidth = OnlineSheet.ListRowWidth, k_RowHeight = 52;
 
         public static LeaderboardParts Build()
         {
-            var (kit, popup) = OnlineSheet.Popup(null, "LeaderboardPopup", "LEADERBOARD", k_Size);
-            var (content, _) = OnlineSheet.PagedList(kit.Content, new Vector2(-20, -10), k_RowWidth, 480, 8);
-            var loader = OnlineSheet.Loader(kit.Content, "Loader", "Loading the leaderboard…", new Vector2(-20, 0));
-            var close = OnlineSheet.Close(kit.Content, k_Size);
+            var list = OnlineSheet.ListPopup("LeaderboardPopup", "LEADERBOARD", "Loading the leaderboard…");
 
-            var board = kit.Root.AddComponent<ToviLeaderboard>();
+            var board = list.Kit.Root.AddComponent<ToviLeaderboard>();
             board.ListItemObject = new Prefab("LeaderboardRow", Row);
-            board.LoaderObject = loader;
-            board.ContentObject = content.SceneObject;
-            loader.SetActive(false);
+            board.LoaderObject = list.Loader;
+            board.ContentObject = list.Content.SceneObject;
 
-            popup.OnOpen.AddListener(board.Init);
-            close.OnClick.AddListener(popup.Close);
-            return new LeaderboardParts(popup, board, close);
+            list.Popup.OnOpen.AddListener(board.Init);
+            return new LeaderboardParts(list.Popup, board, list.Close);
         }
 
         static SceneObject Row()

@@ -12,29 +12,23 @@ namespace ToviLensa.Scenes.Start
     /// <summary>The village news popup: the latest results, newest first.</summary>
     public static class NewsPopupSheet
     {
-        static readonly Vector2 k_Size = new(760, 600);
-        const float k_RowWidth = 620, k_RowHeight = 52;
+        const float k_RowWidth = OnlineSheet.ListRowWidth, k_RowHeight = 52;
 
         public static NewsParts Build()
         {
-            var (kit, popup) = OnlineSheet.Popup(null, "VillageNewsPopup", "VILLAGE NEWS", k_Size);
-            var (content, _) = OnlineSheet.PagedList(kit.Content, new Vector2(-20, -10), k_RowWidth, 480, 8);
-            var loader = OnlineSheet.Loader(kit.Content, "Loader", "Loading the news…", new Vector2(-20, 0));
-            var empty = Kit.Label(kit.Content, "No news yet: play a game and be the first.", 26, new Vector2(-20, 0), new Vector2(600, 40), name: "NoNews");
-            var close = OnlineSheet.Close(kit.Content, k_Size);
+            var list = OnlineSheet.ListPopup("VillageNewsPopup", "VILLAGE NEWS", "Loading the news…");
+            var empty = Kit.Label(list.Kit.Content, "No news yet: play a game and be the first.", 26, new Vector2(-20, 0), new Vector2(600, 40), name: "NoNews");
 
-            var news = kit.Root.AddComponent<VillageNewsController>();
+            var news = list.Kit.Root.AddComponent<VillageNewsController>();
             news.NewsLineObject = new Prefab("NewsLine", Line);
-            news.ContentObject = content.SceneObject;
-            news.LoaderObject = loader;
+            news.ContentObject = list.Content.SceneObject;
+            news.LoaderObject = list.Loader;
             news.NoDataFoundObject = empty.SceneObject;
-            news.CloseButtonObject = close.SceneObject;
-            loader.SetActive(false);
+            news.CloseButtonObject = list.Close.SceneObject;
             empty.SceneObject.SetActive(false);
 
-            popup.OnOpen.AddListener(news.Init);
-            close.OnClick.AddListener(popup.Close);
-            return new NewsParts(popup, news, close);
+            list.Popup.OnOpen.AddListener(news.Init);
+            return new NewsParts(list.Popup, news, list.Close);
         }
 
         static SceneObject Line()

@@ -16,7 +16,7 @@ namespace ToviLensa.Scenes.Start
 
         public static SearchParts Build()
         {
-            var (kit, popup) = OnlineSheet.Popup(null, "SearchForPlayerPopup", "FINDING AN OPPONENT", k_Size);
+            var (kit, popup) = PopupSheet.Make(null, "SearchForPlayerPopup", "FINDING AN OPPONENT", k_Size);
             var loader = OnlineSheet.Loader(kit.Content, "Loader", "Getting ready…", new Vector2(0, 0));
             var content = Kit.Node(kit.Content, "Match", Vector2.Zero, k_Size);
             var one = Side(content.Transform, "PlayerOne", -210);
@@ -28,7 +28,7 @@ namespace ToviLensa.Scenes.Start
             var proceed = Kit.Button(content.Transform, "ContinueButton", "CONTINUE", ButtonStyle.Green, new Vector2(300, 84), new Vector2(0, -172));
             var tryAgain = Kit.Button(content.Transform, "TryAgainButton", "TRY AGAIN", ButtonStyle.Gold, new Vector2(300, 84), new Vector2(0, -172));
             var gameLoader = Kit.Label(content.Transform, "Starting the game…", 26, new Vector2(0, -172), new Vector2(360, 50), name: "GameLoader");
-            var close = OnlineSheet.Close(kit.Content, k_Size);
+            var close = PopupSheet.CloseButton(kit.Content, k_Size);
 
             total.Shadow = Kit.TextShadow;
             proceed.SceneObject.SetActive(false);
