@@ -1,4 +1,3 @@
-using ToviLensa.Platform;
 using ToviLensa.Platform.Services;
 
 namespace ToviLensa.Desktop;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using ToviLensa.Controllers;
 using ToviLensa.Core;
-using ToviLensa.Platform;
 using ToviLensa.Scenes;
 
 namespace ToviLensa.Desktop;

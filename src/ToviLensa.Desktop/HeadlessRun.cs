@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using ToviLensa.Platform;
 using ToviLensa.Scenes;
 
 namespace ToviLensa.Desktop;

@@ -1,5 +1,4 @@
 using ToviLensa.Desktop.Gallery;
-using ToviLensa.Platform;
 using ToviLensa.Scenes;
 
 namespace ToviLensa.Desktop;

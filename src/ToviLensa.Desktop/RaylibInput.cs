@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using ToviLensa.Desktop.Drawing;
-using ToviLensa.Platform;
 
 namespace ToviLensa.Desktop;
 

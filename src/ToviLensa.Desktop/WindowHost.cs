@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using ToviLensa.Desktop.Drawing;
-using ToviLensa.Platform;
 using ToviLensa.Scenes;
 
 namespace ToviLensa.Desktop;

@@ -1,4 +1,3 @@
-using ToviLensa.Platform;
 using ToviLensa.Scenes;
 
 namespace ToviLensa.Desktop.Tests;

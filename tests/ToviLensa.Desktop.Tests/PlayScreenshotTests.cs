@@ -1,5 +1,4 @@
 using ToviLensa.Core;
-using ToviLensa.Platform;
 using ToviLensa.Scenes;
 using Xunit;
 using static ToviLensa.Desktop.Tests.GuestPlays;

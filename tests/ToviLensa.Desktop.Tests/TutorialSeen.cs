@@ -1,5 +1,4 @@
 using ToviLensa.Core;
-using ToviLensa.Platform;
 using ToviLensa.Scenes.Shared;
 
 namespace ToviLensa.Desktop.Tests;

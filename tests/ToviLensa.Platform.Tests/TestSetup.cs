@@ -1,5 +1,4 @@
 using Xunit;
-using ToviLensa.Platform;
 
 // the engine and the log are process-wide
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

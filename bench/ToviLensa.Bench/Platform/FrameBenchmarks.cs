@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using ToviLensa.Platform;
 
 namespace ToviLensa.Bench.Platform;
 

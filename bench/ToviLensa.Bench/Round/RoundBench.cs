@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using ToviLensa.Core;
-using ToviLensa.Platform;
 using ToviLensa.Scenes;
 
 namespace ToviLensa.Bench.Round;

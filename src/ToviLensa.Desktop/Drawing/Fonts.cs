@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using ToviLensa.Platform;
 
 namespace ToviLensa.Desktop.Drawing;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using ToviLensa.Platform;
 using Color = ToviLensa.Platform.UI.Color;
 using Image = ToviLensa.Platform.UI.Image;
 using Transform = ToviLensa.Platform.Core.Transform;

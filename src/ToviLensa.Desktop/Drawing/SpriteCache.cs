@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using ToviLensa.Platform;
 using Color = ToviLensa.Platform.UI.Color;
 
 namespace ToviLensa.Desktop.Drawing;

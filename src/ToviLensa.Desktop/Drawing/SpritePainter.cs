@@ -1,5 +1,4 @@
 using System.Numerics;
-using ToviLensa.Platform;
 using RColor = Raylib_cs.Color;
 
 namespace ToviLensa.Desktop.Drawing;

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using ToviLensa.Platform;
 
 namespace ToviLensa.Desktop.Drawing;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ToviLensa.Platform;
 
 namespace ToviLensa.Assets;
 

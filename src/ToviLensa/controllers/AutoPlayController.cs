@@ -1,7 +1,6 @@
 using System.Numerics;
 using ToviLensa.Core;
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 using ToviLensa.ScriptableObjects;
 
 namespace ToviLensa.Controllers;

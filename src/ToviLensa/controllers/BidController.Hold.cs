@@ -1,5 +1,4 @@
 using System.Collections;
-using ToviLensa.Platform;
 
 namespace ToviLensa.Controllers
 {

@@ -6,7 +6,6 @@ using ToviLensa.Advertising;
 using ToviLensa.Core;
 using ToviLensa.Helpers;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 using ToviLensa.Utility;
 

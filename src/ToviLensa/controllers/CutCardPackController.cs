@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 
 namespace ToviLensa.Controllers;

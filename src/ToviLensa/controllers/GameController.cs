@@ -4,7 +4,6 @@ using ToviLensa.Advertising;
 using ToviLensa.Core;
 using ToviLensa.Helpers;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 using ToviLensa.Utility;
 
 namespace ToviLensa.Controllers

@@ -1,6 +1,5 @@
 using System.Collections;
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 
 namespace ToviLensa.Controllers

@@ -1,6 +1,5 @@
 using ToviLensa.Core;
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 using ToviLensa.Utility;
 
 namespace ToviLensa.Controllers

@@ -1,7 +1,6 @@
 using System;
 using ToviLensa.Core;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 using ToviLensa.Utility;
 

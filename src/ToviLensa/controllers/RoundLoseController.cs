@@ -2,7 +2,6 @@ using System.Collections;
 using ToviLensa.Advertising;
 using ToviLensa.Core;
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 
 namespace ToviLensa.Controllers

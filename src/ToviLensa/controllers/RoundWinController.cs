@@ -3,7 +3,6 @@ using System.Collections;
 using ToviLensa.Advertising;
 using ToviLensa.Core;
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 using ToviLensa.Utility;
 

@@ -2,7 +2,6 @@ using ToviLensa.EngineInternals;
 using System.Text.Json.Nodes;
 using ToviLensa.Helpers;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 
 namespace ToviLensa.Controllers

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using ToviLensa.Core;
 using ToviLensa.Helpers;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 using ToviLensa.Utility;
 

@@ -1,5 +1,4 @@
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 using ToviLensa.Platform.Files;
 using ToviLensa.UI;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using ToviLensa.Platform;
 using ToviLensa.Platform.Services;
 
 namespace ToviLensa.Core

@@ -1,7 +1,6 @@
 using System.IO;
 using ToviLensa.Helpers;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 using ToviLensa.Utility;
 
 namespace ToviLensa.Core

@@ -1,6 +1,5 @@
 using System.Collections;
 using ToviLensa.Controllers;
-using ToviLensa.Platform;
 using ToviLensa.Utility;
 
 namespace ToviLensa.Core;

@@ -1,7 +1,6 @@
 using ToviLensa.Advertising;
 using ToviLensa.Controllers;
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 
 namespace ToviLensa.Core;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ToviLensa.Helpers;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 
 namespace ToviLensa.Core

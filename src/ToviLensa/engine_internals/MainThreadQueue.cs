@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using ToviLensa.Platform;
 
 namespace ToviLensa.EngineInternals
 {

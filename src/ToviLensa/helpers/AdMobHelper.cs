@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using ToviLensa.Advertising;
 using ToviLensa.Core;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 
 namespace ToviLensa.Helpers
 {

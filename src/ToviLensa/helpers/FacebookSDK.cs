@@ -1,6 +1,5 @@
 using System.Text.Json;
 using ToviLensa.Assets;
-using ToviLensa.Platform;
 using ToviLensa.Platform.Services;
 
 namespace ToviLensa.Helpers

@@ -1,6 +1,5 @@
 using System.Reflection;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 
 namespace ToviLensa.Helpers
 {

@@ -3,7 +3,6 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using ToviLensa.Controllers;
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 using ToviLensa.Platform.Services;
 
 namespace ToviLensa.Networking

@@ -1,5 +1,4 @@
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 
 namespace ToviLensa.UI
 {

@@ -1,7 +1,6 @@
 using System.Globalization;
 using ToviLensa.Controllers;
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 
 namespace ToviLensa.UI
 {

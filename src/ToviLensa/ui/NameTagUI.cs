@@ -1,6 +1,5 @@
 using ToviLensa.Helpers;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 
 namespace ToviLensa.UI
 {

@@ -1,6 +1,5 @@
 using ToviLensa.Controllers;
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 
 namespace ToviLensa.UI
 {

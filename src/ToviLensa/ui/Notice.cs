@@ -1,4 +1,3 @@
-using ToviLensa.Platform;
 
 namespace ToviLensa.UI
 {

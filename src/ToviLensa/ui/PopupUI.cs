@@ -2,7 +2,6 @@ using System.Collections;
 using ToviLensa.Core;
 using ToviLensa.EngineInternals;
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 
 namespace ToviLensa.UI
 {

@@ -1,5 +1,4 @@
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 
 namespace ToviLensa.UI
 {

@@ -2,7 +2,6 @@ using System.Globalization;
 using ToviLensa.Controllers;
 using ToviLensa.Core;
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 
 namespace ToviLensa.UI
 {

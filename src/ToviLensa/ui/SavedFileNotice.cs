@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using ToviLensa.Assets;
-using ToviLensa.Platform;
 
 namespace ToviLensa.UI
 {

@@ -1,5 +1,4 @@
 using ToviLensa.Advertising;
-using ToviLensa.Platform;
 
 namespace ToviLensa.Utility
 {

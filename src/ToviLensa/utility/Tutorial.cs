@@ -1,7 +1,6 @@
 using System.Collections;
 using ToviLensa.Core;
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 
 namespace ToviLensa.Utility
 {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using ToviLensa.Core;
-using ToviLensa.Platform;
 using ToviLensa.Tests.Stakes;
 using ToviLensa.UI;
 using Xunit;

@@ -1,5 +1,4 @@
 using ToviLensa.Core;
-using ToviLensa.Platform;
 using ToviLensa.Scenes;
 using ToviLensa.Tests.Stakes;
 using ToviLensa.Tests.Support;

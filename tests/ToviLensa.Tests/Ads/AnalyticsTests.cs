@@ -1,6 +1,5 @@
 using System.Text.Json;
 using ToviLensa.Core;
-using ToviLensa.Platform;
 using ToviLensa.Platform.Services;
 using ToviLensa.Tests.Support;
 using Xunit;

@@ -1,5 +1,4 @@
 using ToviLensa.Advertising;
-using ToviLensa.Platform;
 using ToviLensa.Platform.Services;
 using ToviLensa.Scenes;
 using ToviLensa.Tests.Support;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using ToviLensa.Helpers;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 using Xunit;
 
 namespace ToviLensa.Tests.App;

@@ -1,5 +1,4 @@
 using ToviLensa.Core;
-using ToviLensa.Platform;
 using ToviLensa.Tests.Support;
 using ToviLensa.UI;
 using Xunit;

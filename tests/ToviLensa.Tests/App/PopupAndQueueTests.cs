@@ -1,7 +1,6 @@
 using System.Numerics;
 using ToviLensa.Core;
 using ToviLensa.EngineInternals;
-using ToviLensa.Platform;
 using ToviLensa.Scenes.Shared;
 using ToviLensa.Tests.Support;
 using ToviLensa.UI;

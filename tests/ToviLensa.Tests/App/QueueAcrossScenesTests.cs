@@ -1,6 +1,5 @@
 using System.Numerics;
 using ToviLensa.EngineInternals;
-using ToviLensa.Platform;
 using ToviLensa.Scenes.Shared;
 using ToviLensa.Tests.Support;
 using ToviLensa.UI;

@@ -1,7 +1,6 @@
 using ToviLensa.Advertising;
 using ToviLensa.Core;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 using ToviLensa.Platform.Services;
 using ToviLensa.Scenes;
 using ToviLensa.Scenes.Shared;

@@ -1,6 +1,5 @@
 using ToviLensa.Core;
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 using ToviLensa.Tests.Support;
 using Xunit;
 

@@ -1,5 +1,4 @@
 using ToviLensa.Assets;
-using ToviLensa.Platform;
 using Xunit;
 
 namespace ToviLensa.Tests.Art;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ToviLensa.Advertising;
 using ToviLensa.Core;
-using ToviLensa.Platform;
 using ToviLensa.Scenes.Shared;
 using ToviLensa.Utility;
 using ToviLensa.Tests.Round;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ToviLensa.Core;
-using ToviLensa.Platform;
 using ToviLensa.Tests.Support;
 using ToviLensa.UI;
 using ToviLensa.Utility;

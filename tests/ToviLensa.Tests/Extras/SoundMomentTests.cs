@@ -1,6 +1,5 @@
 using ToviLensa.Controllers;
 using ToviLensa.Core;
-using ToviLensa.Platform;
 using ToviLensa.Tests.Round;
 using ToviLensa.Tests.Support;
 using Xunit;

@@ -1,6 +1,5 @@
 using ToviLensa.Advertising;
 using ToviLensa.Core;
-using ToviLensa.Platform;
 using ToviLensa.Tests.Support;
 using ToviLensa.Utility;
 using Xunit;

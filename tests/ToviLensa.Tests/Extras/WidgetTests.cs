@@ -1,5 +1,4 @@
 using System.Numerics;
-using ToviLensa.Platform;
 using ToviLensa.Tests.Support;
 using ToviLensa.UI;
 using ToviLensa.Utility;

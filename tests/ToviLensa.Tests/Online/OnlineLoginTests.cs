@@ -1,7 +1,6 @@
 using ToviLensa.Core;
 using ToviLensa.Helpers;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 using ToviLensa.Platform.Services;
 using ToviLensa.Tests.Support;
 using Xunit;

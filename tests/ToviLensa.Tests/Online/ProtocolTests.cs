@@ -2,7 +2,6 @@ using System.Text.Json;
 using ToviLensa.Core;
 using ToviLensa.Helpers;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 using ToviLensa.Scenes.Start;
 using ToviLensa.Tests.Support;
 using Xunit;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ToviLensa.Controllers;
-using ToviLensa.Platform;
 using ToviLensa.Tests.Support;
 using Xunit;
 

@@ -1,7 +1,6 @@
 using ToviLensa.Controllers;
 using ToviLensa.Core;
 using ToviLensa.Helpers;
-using ToviLensa.Platform;
 using ToviLensa.Tests.Support;
 using Xunit;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ToviLensa.Core;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 using Xunit;
 
 namespace ToviLensa.Tests.Stakes;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ToviLensa.Platform;
 using ToviLensa.Scenes;
 
 namespace ToviLensa.Tests.Support;

@@ -2,7 +2,6 @@ using System.Numerics;
 using ToviLensa.Assets;
 using ToviLensa.Controllers;
 using ToviLensa.Core;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 using ToviLensa.Scenes.Shared;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ToviLensa.Assets;
 using ToviLensa.Controllers;
-using ToviLensa.Platform;
 using ToviLensa.Scenes.Shared;
 
 namespace ToviLensa.Scenes.Game

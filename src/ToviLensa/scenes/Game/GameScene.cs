@@ -1,7 +1,6 @@
 using ToviLensa.Assets;
 using ToviLensa.Controllers;
 using ToviLensa.Core;
-using ToviLensa.Platform;
 using ToviLensa.ScriptableObjects;
 using ToviLensa.UI;
 using ToviLensa.Scenes.Shared;

@@ -1,6 +1,5 @@
 using ToviLensa.Controllers;
 using ToviLensa.Core;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 using ToviLensa.Scenes.Shared;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ToviLensa.Platform;
 using ToviLensa.Scenes.Shared;
 using ToviLensa.UI;
 

@@ -1,7 +1,6 @@
 using ToviLensa.Scenes.Shared;
 using System.Numerics;
 using ToviLensa.Assets;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 
 namespace ToviLensa.Scenes.Login

@@ -5,7 +5,6 @@ using ToviLensa.Core;
 using ToviLensa.EngineInternals;
 using ToviLensa.Helpers;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 using ToviLensa.Utility;
 
 namespace ToviLensa.Scenes.Shared

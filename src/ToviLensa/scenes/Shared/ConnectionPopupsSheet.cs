@@ -2,7 +2,6 @@ using System.Numerics;
 using ToviLensa.Assets;
 using ToviLensa.Controllers;
 using ToviLensa.Networking;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 
 namespace ToviLensa.Scenes.Shared

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ToviLensa.Assets;
 using ToviLensa.Core;
-using ToviLensa.Platform;
 
 namespace ToviLensa.Scenes.Shared;
 

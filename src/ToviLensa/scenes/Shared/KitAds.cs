@@ -1,5 +1,4 @@
 using System.Numerics;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 
 namespace ToviLensa.Scenes.Shared;

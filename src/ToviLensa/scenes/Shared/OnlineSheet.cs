@@ -1,6 +1,5 @@
 using System.Numerics;
 using ToviLensa.Assets;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 
 namespace ToviLensa.Scenes.Shared

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ToviLensa.Assets;
-using ToviLensa.Platform;
 
 namespace ToviLensa.Scenes.Shared;
 

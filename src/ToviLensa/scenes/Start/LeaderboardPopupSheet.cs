@@ -3,7 +3,6 @@ using System.Numerics;
 using ToviLensa.Assets;
 using ToviLensa.Controllers;
 using ToviLensa.Core;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 
 namespace ToviLensa.Scenes.Start

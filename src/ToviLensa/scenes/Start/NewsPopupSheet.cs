@@ -2,7 +2,6 @@ using ToviLensa.Scenes.Shared;
 using System.Numerics;
 using ToviLensa.Assets;
 using ToviLensa.Controllers;
-using ToviLensa.Platform;
 using ToviLensa.UI;
 
 namespace ToviLensa.Scenes.Start
