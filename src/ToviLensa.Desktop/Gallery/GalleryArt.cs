@@ -1,4 +1,3 @@
-
 namespace ToviLensa.Desktop.Gallery;
 
 /// <summary>The few samples the game's kit has no widget for: text fields, progress shapes and a badge.</summary>

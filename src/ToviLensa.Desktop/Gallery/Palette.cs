@@ -1,4 +1,3 @@
-
 namespace ToviLensa.Desktop.Gallery;
 
 /// <summary>The gallery's text and sample colours.</summary>

@@ -1,4 +1,3 @@
-
 namespace ToviLensa.Assets;
 
 /// <summary>Round faces drawn from an id: the same id gives the same face on every machine.</summary>

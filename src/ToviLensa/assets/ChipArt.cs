@@ -1,4 +1,3 @@
-
 namespace ToviLensa.Assets;
 
 /// <summary>Betting chips with striped edges, a chip stack and the gold coin.</summary>

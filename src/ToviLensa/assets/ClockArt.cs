@@ -1,4 +1,3 @@
-
 namespace ToviLensa.Assets;
 
 /// <summary>The countdown clock's ring (shown radially filled) and its dial.</summary>

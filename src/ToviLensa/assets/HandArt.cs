@@ -1,4 +1,3 @@
-
 namespace ToviLensa.Assets;
 
 /// <summary>The pointing hand of the hints: index finger up, the fingertip at the top middle.</summary>

@@ -1,4 +1,3 @@
-
 namespace ToviLensa.Controllers;
 
 /// <summary>Plays one animator state each time its object is shown.</summary>

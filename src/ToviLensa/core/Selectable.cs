@@ -1,4 +1,3 @@
-
 namespace ToviLensa.Core;
 
 /// <summary>Whether a card shows its face; the round engine turns it when it deals the card.</summary>

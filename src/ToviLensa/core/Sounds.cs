@@ -1,4 +1,3 @@
-
 namespace ToviLensa.Core
 {
     /// <summary>Keeps the sounds holder alive across scene changes.</summary>

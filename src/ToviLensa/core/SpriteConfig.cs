@@ -1,4 +1,3 @@
-
 namespace ToviLensa.Core;
 
 /// <summary>Removes objects that are only there while a scene is being laid out.</summary>

@@ -1,4 +1,3 @@
-
 namespace ToviLensa.Core;
 
 /// <summary>Shows a card's face or its back, as its <see cref="Selectable"/> says, every frame.</summary>

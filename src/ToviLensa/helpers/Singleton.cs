@@ -1,4 +1,3 @@
-
 namespace ToviLensa.Helpers
 {
     /// <summary>

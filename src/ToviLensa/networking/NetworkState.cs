@@ -1,4 +1,3 @@
-
 namespace ToviLensa.Networking
 {
     /// <summary>This device's server identity and game session, shared by every scene.</summary>

@@ -1,4 +1,3 @@
-
 namespace ToviLensa.UI
 {
     /// <summary>Marks an object that only helps while a scene is put together: it removes itself when the scene runs.</summary>

@@ -1,4 +1,3 @@
-
 namespace ToviLensa.UI
 {
     /// <summary>A short message over the screen that goes by itself after a few seconds.</summary>

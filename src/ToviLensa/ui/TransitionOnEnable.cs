@@ -1,4 +1,3 @@
-
 namespace ToviLensa.UI
 {
     /// <summary>Plays its object's in-transition whenever the object is shown.</summary>

@@ -1,4 +1,3 @@
-
 namespace ToviLensa.Utility
 {
     /// <summary>
