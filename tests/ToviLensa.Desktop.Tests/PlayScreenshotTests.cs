@@ -171,23 +171,9 @@ public class PlayScreenshotTests
     }
 
     /// <summary>The game itself writes the coin-state file: a short headless start that sets both balances and quits.</summary>
-    internal static void StartWithCoins(string dataDir, long one, long two)
+    internal static void StartWithCoins(string dataDir, long one, long two) => HeadlessStart.Run(dataDir, () =>
     {
-        bool toConsole = Log.ToConsole;
-        Log.ToConsole = false;
-        try
-        {
-            using var host = new TestHost(dataDir);
-            GameScenes.Register(host.Engine.Scenes, new GameSettings());
-            host.Start(GameScenes.FirstScene);
-            host.Step();
-            CoinsManager.Instance.UpdateCoins(PlayerGroup.ONE, one);
-            CoinsManager.Instance.UpdateCoins(PlayerGroup.TWO, two);
-            host.Quit();
-        }
-        finally
-        {
-            Log.ToConsole = toConsole;
-        }
-    }
+        CoinsManager.Instance.UpdateCoins(PlayerGroup.ONE, one);
+        CoinsManager.Instance.UpdateCoins(PlayerGroup.TWO, two);
+    });
 }
