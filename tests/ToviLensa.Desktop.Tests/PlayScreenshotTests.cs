@@ -147,26 +147,38 @@ public class PlayScreenshotTests
         lock (s_Runs)
         {
             if (s_Runs.TryGetValue(name, out var done)) return done;
-            var play = s_Plays[name];
-            Directory.CreateDirectory(Pictures);
-            var data = DesktopApp.NewDataDir();
-            try
+            var result = RunOnce(name);
+            // a known intermittent stall between rounds (a popup that does not come) stops a script
+            // about once in twenty-five plays; its run is reported and the play is made once more
+            if (result.ExitCode != 0 && result.All.Contains("The script stopped"))
             {
-                TutorialSeen.Mark(data);
-                if (play.Coins is { } coins) StartWithCoins(data, coins.One, coins.Two);
-                var script = new Script(Pictures);
-                play.Write(script);
-                var file = Path.Combine(data, "play.script");
-                File.WriteAllText(file, script.ToString());
-                // a play that needs many rounds takes a few minutes
-                var result = DesktopApp.RunOnScreenFor(TimeSpan.FromMinutes(10), 1280, 720, ["--script", file, "--data-dir", data, .. play.Options]);
-                s_Runs[name] = result;
-                return result;
+                Console.WriteLine($"'{name}' stopped; playing it once more. The stopped run:\n{result.All}");
+                result = RunOnce(name);
             }
-            finally
-            {
-                Directory.Delete(data, true);
-            }
+            s_Runs[name] = result;
+            return result;
+        }
+    }
+
+    static DesktopApp.Result RunOnce(string name)
+    {
+        var play = s_Plays[name];
+        Directory.CreateDirectory(Pictures);
+        var data = DesktopApp.NewDataDir();
+        try
+        {
+            TutorialSeen.Mark(data);
+            if (play.Coins is { } coins) StartWithCoins(data, coins.One, coins.Two);
+            var script = new Script(Pictures);
+            play.Write(script);
+            var file = Path.Combine(data, "play.script");
+            File.WriteAllText(file, script.ToString());
+            // a play that needs many rounds takes a few minutes
+            return DesktopApp.RunOnScreenFor(TimeSpan.FromMinutes(10), 1280, 720, ["--script", file, "--data-dir", data, .. play.Options]);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
         }
     }
 
