@@ -125,45 +125,15 @@ public class PlayScreenshotTests
         { "24-ad-none-free-coins", "no coins, no ads" },
     };
 
-    // each play runs once, for all the pictures it takes
-    static readonly Dictionary<string, DesktopApp.Result> s_Runs = new();
+    static readonly ScriptedPlays s_Runs = new(Pictures, RunOnce);
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_screen_a_guest_meets_is_saved(string picture, string play)
-    {
-        var run = Run(play);
-        var file = Path.Combine(Pictures, picture + ".png");
-
-        Assert.True(run.ExitCode == 0, $"'{play}' ended with exit code {run.ExitCode}\n{run.All}");
-        Assert.True(File.Exists(file), $"'{play}' saved no {picture}.png\n{run.All}");
-        var png = Png.Read(file);
-        Assert.Equal((1280, 720), (png.Width, png.Height));
-        ScreenshotTests.AssertIsAPicture(png);
-    }
-
-    static DesktopApp.Result Run(string name)
-    {
-        lock (s_Runs)
-        {
-            if (s_Runs.TryGetValue(name, out var done)) return done;
-            var result = RunOnce(name);
-            // a known intermittent stall between rounds (a popup that does not come) stops a script
-            // about once in twenty-five plays; its run is reported and the play is made once more
-            if (result.ExitCode != 0 && result.All.Contains("The script stopped"))
-            {
-                Console.WriteLine($"'{name}' stopped; playing it once more. The stopped run:\n{result.All}");
-                result = RunOnce(name);
-            }
-            s_Runs[name] = result;
-            return result;
-        }
-    }
+    public void Every_screen_a_guest_meets_is_saved(string picture, string play) => s_Runs.AssertSaved(picture, play);
 
     static DesktopApp.Result RunOnce(string name)
     {
         var play = s_Plays[name];
-        Directory.CreateDirectory(Pictures);
         var data = DesktopApp.NewDataDir();
         try
         {

@@ -101,43 +101,26 @@ public class TutorialScreenshotTests
         { "how-to-play-done", "how to play" },
     };
 
-    static readonly Dictionary<string, DesktopApp.Result> s_Runs = new();
+    static readonly ScriptedPlays s_Runs = new(Pictures, RunOnce);
 
     [Theory]
     [MemberData(nameof(Tips))]
-    public void Every_tip_a_first_time_player_meets_is_saved(string picture, string play)
-    {
-        var run = Run(play);
-        var file = Path.Combine(Pictures, picture + ".png");
+    public void Every_tip_a_first_time_player_meets_is_saved(string picture, string play) => s_Runs.AssertSaved(picture, play);
 
-        Assert.True(run.ExitCode == 0, $"'{play}' ended with exit code {run.ExitCode}\n{run.All}");
-        Assert.True(File.Exists(file), $"'{play}' saved no {picture}.png\n{run.All}");
-        var png = Png.Read(file);
-        Assert.Equal((1280, 720), (png.Width, png.Height));
-        ScreenshotTests.AssertIsAPicture(png);
-    }
-
-    static DesktopApp.Result Run(string name)
+    static DesktopApp.Result RunOnce(string name)
     {
-        lock (s_Runs)
+        var data = DesktopApp.NewDataDir();
+        try
         {
-            if (s_Runs.TryGetValue(name, out var done)) return done;
-            Directory.CreateDirectory(Pictures);
-            var data = DesktopApp.NewDataDir();
-            try
-            {
-                var script = new Script(Pictures);
-                s_Plays[name](script);
-                var file = Path.Combine(data, "tutorial.script");
-                File.WriteAllText(file, script.ToString());
-                var result = DesktopApp.RunOnScreenFor(TimeSpan.FromMinutes(10), 1280, 720, "--script", file, "--data-dir", data);
-                s_Runs[name] = result;
-                return result;
-            }
-            finally
-            {
-                Directory.Delete(data, true);
-            }
+            var script = new Script(Pictures);
+            s_Plays[name](script);
+            var file = Path.Combine(data, "tutorial.script");
+            File.WriteAllText(file, script.ToString());
+            return DesktopApp.RunOnScreenFor(TimeSpan.FromMinutes(10), 1280, 720, "--script", file, "--data-dir", data);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
         }
     }
 }
