@@ -67,8 +67,10 @@ public class PlayScreenshotTests
                 s.Line("wait 0.6").Line("quit");
             });
         }),
-        // the house holds its last 100: a won round ends the game
-        ["until the game is won"] = new((5000, 100), s =>
+        // the house holds its last 100: a won round ends the game. All in doubles the stake after
+        // each loss, so the player holds enough that no run of losses within the rounds played
+        // can end the game the other way
+        ["until the game is won"] = new((1_000_000, 100), s =>
         {
             Login(s);
             Play(s);
@@ -78,8 +80,9 @@ public class PlayScreenshotTests
                 s.Line("quit");
             });
         }),
-        // the player holds the last 100: a lost round ends the game
-        ["until the game is lost"] = new((100, 5000), s =>
+        // the player holds the last 100: a lost round ends the game; the house, like the player
+        // above, holds enough that no run of won rounds can empty it first
+        ["until the game is lost"] = new((100, 1_000_000), s =>
         {
             Login(s);
             Play(s);

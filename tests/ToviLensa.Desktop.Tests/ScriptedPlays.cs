@@ -17,13 +17,6 @@ sealed class ScriptedPlays(string pictures, Func<string, DesktopApp.Result> play
             if (m_Runs.TryGetValue(name, out var done)) return done;
             Directory.CreateDirectory(pictures);
             var result = play(name);
-            // a known intermittent stall between rounds (a popup that does not come) stops a script
-            // about once in twenty-five plays; its run is reported and the play is made once more
-            if (result.ExitCode != 0 && result.All.Contains("The script stopped"))
-            {
-                Console.WriteLine($"'{name}' stopped; playing it once more. The stopped run:\n{result.All}");
-                result = play(name);
-            }
             m_Runs[name] = result;
             return result;
         }
