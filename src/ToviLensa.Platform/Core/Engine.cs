@@ -19,6 +19,9 @@ public sealed partial class Engine
     int m_HoldCreation;
     int m_NextOrder;
     bool m_HasDeadComponents;
+    // placement counts of this engine's transforms (see Transform): the layout count, and the
+    // source of the versions of worked-out matrices
+    internal long m_Layout = 1, m_PlacementVersions;
 
     public Engine(HostServices services = null)
     {

@@ -46,9 +46,13 @@ public static class Ui
     /// <summary>The topmost raycast target under a canvas point, or null.</summary>
     public static Graphic HitTest(Engine engine, Vector2 canvasPoint)
     {
+        // asked again at the same point of an unchanged scene (a player's check, then the press)
+        var last = engine.m_LastHit;
+        if (last.Asked && last.Point == canvasPoint && last.Version == SceneChanges.Version) return last.Hit;
         Graphic hit = null;
         var roots = SortedRoots(engine);
         for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix3x2.Identity, canvasPoint, ref hit);
+        engine.m_LastHit = (true, canvasPoint, SceneChanges.Version, hit);
         return hit;
     }
 
@@ -56,6 +60,8 @@ public static class Ui
     static void Visit(SceneObject o, in Matrix3x2 parentToCanvas, Vector2 p, ref Graphic hit)
     {
         if (!o.ActiveInHierarchy) return;
+        // nothing in this subtree that takes a hit lies near the point
+        if (!HitBoxes.InParent(o.Transform).Through(parentToCanvas).Covers(p)) return;
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup g && g.Enabled && !g.BlocksRaycasts) return;
@@ -138,6 +144,7 @@ internal sealed class PointerRouting
 public sealed partial class Engine
 {
     internal readonly PointerRouting PointerRouting = new();
+    internal (bool Asked, Vector2 Point, int Version, Graphic Hit) m_LastHit;
     internal readonly List<SceneObject> m_SortedRoots = new();
     internal readonly List<SceneObject> m_RaycastRoots = new();
     internal readonly List<Collider2D> m_RaycastColliders = new();

@@ -8,6 +8,10 @@ namespace ToviLensa.Platform.Core;
 static class SceneChanges
 {
     internal static int Version;
+    // every change but a transform's own move, which marks the hit boxes above it instead
+    internal static int Structure;
 
-    internal static void Note() => Version++;
+    internal static void Note() { Version++; Structure++; }
+
+    internal static void NoteMove() => Version++;
 }

@@ -18,7 +18,41 @@ public sealed class Transform
     float m_LocalRotation;
     Vector2 m_SizeDelta, m_Pivot = new(0.5f, 0.5f);
 
-    internal Transform(SceneObject owner) { SceneObject = owner; }
+    // Worked-out placement, kept until something it rests on changes. A change of any size,
+    // pivot, anchor or parent moves the engine's layout count on and so makes every kept size and
+    // local matrix stale (they rest on the parent's rectangle); a move makes only this local
+    // matrix stale. A canvas matrix is kept with the versions of the two matrices it was made from.
+    readonly Engine m_Engine;
+    long m_LocalLayout, m_SizeLayout, m_LocalVersion, m_CanvasVersion, m_CanvasOfLocal, m_CanvasOfParent;
+    Matrix3x2 m_Local, m_Canvas;
+    Vector2 m_Size;
+
+    // what a pointer can hit in this subtree, for the hit test to pass by (see HitBoxes)
+    internal HitBox m_Box, m_BoxInParent;
+    internal bool m_BoxStale = true, m_BoxInParentStale = true;
+    internal long m_BoxLayout;
+    internal int m_BoxStructure;
+    internal long Layout => m_Engine.m_Layout;
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        m_Engine = owner.m_Engine;
+    }
+
+    void Moved()
+    {
+        m_LocalLayout = 0;
+        m_BoxInParentStale = true;
+        for (var t = m_Parent; t != null; t = t.m_Parent) t.m_BoxStale = true;
+        SceneChanges.NoteMove();
+    }
+
+    void Resized()
+    {
+        m_Engine.m_Layout++;
+        SceneChanges.Note();
+    }
 
     public SceneObject SceneObject { get; }
     public string Name => SceneObject.Name;
@@ -28,16 +62,16 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => m_Children;
 
     // a change is noted only when a value really changes: layouts set the same values every frame
-    public Vector3 LocalPosition { get => m_LocalPosition; set { if (m_LocalPosition == value) return; m_LocalPosition = value; SceneChanges.Note(); } }
-    public Vector3 LocalScale { get => m_LocalScale; set { if (m_LocalScale == value) return; m_LocalScale = value; SceneChanges.Note(); } }
+    public Vector3 LocalPosition { get => m_LocalPosition; set { if (m_LocalPosition == value) return; m_LocalPosition = value; Moved(); } }
+    public Vector3 LocalScale { get => m_LocalScale; set { if (m_LocalScale == value) return; m_LocalScale = value; Moved(); } }
     /// <summary>Rotation about the view axis, in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get => m_LocalRotation; set { if (m_LocalRotation == value) return; m_LocalRotation = value; SceneChanges.Note(); } }
+    public float LocalRotation { get => m_LocalRotation; set { if (m_LocalRotation == value) return; m_LocalRotation = value; Moved(); } }
 
     /// <summary>Offset of the rectangle's size from the anchored span (the size itself when both anchors meet).</summary>
-    public Vector2 SizeDelta { get => m_SizeDelta; set { if (m_SizeDelta == value) return; m_SizeDelta = value; SceneChanges.Note(); } }
-    public Vector2 Pivot { get => m_Pivot; set { if (m_Pivot == value) return; m_Pivot = value; SceneChanges.Note(); } }
-    public Vector2 AnchorMin { get => m_AnchorMin; set { if (m_AnchorMin == value) return; m_AnchorMin = value; SceneChanges.Note(); } }
-    public Vector2 AnchorMax { get => m_AnchorMax; set { if (m_AnchorMax == value) return; m_AnchorMax = value; SceneChanges.Note(); } }
+    public Vector2 SizeDelta { get => m_SizeDelta; set { if (m_SizeDelta == value) return; m_SizeDelta = value; Resized(); } }
+    public Vector2 Pivot { get => m_Pivot; set { if (m_Pivot == value) return; m_Pivot = value; Resized(); } }
+    public Vector2 AnchorMin { get => m_AnchorMin; set { if (m_AnchorMin == value) return; m_AnchorMin = value; Resized(); } }
+    public Vector2 AnchorMax { get => m_AnchorMax; set { if (m_AnchorMax == value) return; m_AnchorMax = value; Resized(); } }
 
     // a root's parent rectangle is the canvas itself
     static readonly Vector2 s_CanvasSize = new(1280f, 720f);
@@ -50,8 +84,14 @@ public sealed class Transform
     {
         get
         {
-            if (m_AnchorMin == m_AnchorMax) return SizeDelta;
-            return ParentSize * (m_AnchorMax - m_AnchorMin) + SizeDelta;
+            if (m_AnchorMin == m_AnchorMax) return m_SizeDelta;
+            long layout = m_Engine.m_Layout;
+            if (m_SizeLayout != layout)
+            {
+                m_Size = ParentSize * (m_AnchorMax - m_AnchorMin) + m_SizeDelta;
+                m_SizeLayout = layout;
+            }
+            return m_Size;
         }
         set
         {
@@ -61,13 +101,14 @@ public sealed class Transform
     }
 
     /// <summary>Anchors both corners to one point of the parent's rectangle (0..1 on each axis).</summary>
-    public void SetAnchor(Vector2 point) { m_AnchorMin = point; m_AnchorMax = point; SceneChanges.Note(); }
+    public void SetAnchor(Vector2 point) { m_AnchorMin = point; m_AnchorMax = point; Resized(); }
 
     /// <summary>Makes the rectangle fill its parent's, inset by the given margin on every side.</summary>
     public void Stretch(float inset = 0)
     {
         m_AnchorMin = Vector2.Zero;
         m_AnchorMax = Vector2.One;
+        Resized();
         SizeDelta = new Vector2(-2 * inset, -2 * inset);
         Pivot = new Vector2(0.5f, 0.5f);
         LocalPosition = Vector3.Zero;
@@ -85,6 +126,16 @@ public sealed class Transform
     /// <summary>This transform's space to its parent's (the canvas for a root).</summary>
     public Matrix3x2 LocalToParent()
     {
+        long layout = m_Engine.m_Layout;
+        if (m_LocalLayout == layout) return m_Local;
+        m_Local = ComputeLocalToParent();
+        m_LocalLayout = layout;
+        m_LocalVersion = ++m_Engine.m_PlacementVersions;
+        return m_Local;
+    }
+
+    Matrix3x2 ComputeLocalToParent()
+    {
         var offset = AnchorOffset();
         var m = LocalRotation == 0
             ? Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
@@ -98,7 +149,15 @@ public sealed class Transform
     public Matrix3x2 LocalToCanvas()
     {
         var local = LocalToParent();
-        return m_Parent == null ? local : local * m_Parent.LocalToCanvas();
+        if (m_Parent == null) return local;
+        var parent = m_Parent.LocalToCanvas();
+        // still right while neither this placement nor the parent's has been worked out anew
+        if (m_CanvasOfLocal == m_LocalVersion && m_CanvasOfParent == m_Parent.m_CanvasVersion) return m_Canvas;
+        m_Canvas = local * parent;
+        m_CanvasOfLocal = m_LocalVersion;
+        m_CanvasOfParent = m_Parent.m_CanvasVersion;
+        m_CanvasVersion = ++m_Engine.m_PlacementVersions;
+        return m_Canvas;
     }
 
     public Vector2 CanvasPosition => Vector2.Transform(Vector2.Zero, LocalToCanvas());
@@ -159,6 +218,7 @@ public sealed class Transform
         if (m_Parent != null) m_Parent.m_Children.Remove(this);
         else SceneObject.m_Engine.UnregisterRoot(SceneObject);
         m_Parent = parent;
+        Resized();
         if (parent != null)
         {
             parent.m_Children.Add(this);
@@ -206,7 +266,7 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
-        SceneChanges.Note();
+        Resized();
         if (m_Parent != null) m_Parent.m_Children.Remove(this);
         else SceneObject.m_Engine.UnregisterRoot(SceneObject);
         m_Parent = null;
