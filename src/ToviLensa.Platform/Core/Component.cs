@@ -46,7 +46,7 @@ public abstract class Component : EngineObject
         {
             if (m_Enabled == value) return;
             m_Enabled = value;
-            SceneChanges.Note();
+            SceneChanges.Note(m_Object?.Transform);
             if (m_Object != null && m_Object.ActiveInHierarchy && m_Awoken)
             {
                 if (value) m_Object.m_Engine.EnableComponent(this);

@@ -98,6 +98,7 @@ public sealed partial class Engine
             if (c.m_Started || c.m_Destroyed) continue;
             if (!c.IsActiveAndEnabled) continue; // queued again when it is next enabled
             c.m_Started = true;
+            m_StartsRun++;
             try { c.Start(); }
             catch (Exception e) { Fault(e); }
         }
@@ -113,15 +114,15 @@ public sealed partial class Engine
 
     // ---------------------------------------------------------------- objects
 
-    internal void RegisterRoot(SceneObject o) { if (!m_Roots.Contains(o)) m_Roots.Add(o); SceneChanges.Note(); }
-    internal void UnregisterRoot(SceneObject o) { m_Roots.Remove(o); SceneChanges.Note(); }
+    internal void RegisterRoot(SceneObject o) { if (!m_Roots.Contains(o)) m_Roots.Add(o); SceneChanges.Note(o.Transform); }
+    internal void UnregisterRoot(SceneObject o) { m_Roots.Remove(o); SceneChanges.Note(o.Transform); }
     internal int RootIndex(SceneObject o) => m_Roots.IndexOf(o);
 
     internal void MoveRoot(SceneObject o, int index)
     {
         m_Roots.Remove(o);
         m_Roots.Insert(Math.Clamp(index, 0, m_Roots.Count), o);
-        SceneChanges.Note();
+        SceneChanges.Note(o.Transform);
     }
 
     /// <summary>While held, components added do not run their creation step (scene and template builds).</summary>
@@ -152,7 +153,7 @@ public sealed partial class Engine
         c.m_Order = m_NextOrder++;
         m_Components.Add(c);
         AddToUpdates(c);
-        SceneChanges.Note();
+        SceneChanges.Note(c.SceneObject.Transform);
         if (m_HoldCreation > 0) { m_PendingCreation.Add(c); return; }
         if (c.SceneObject.ActiveInHierarchy) Activate(c);
     }
@@ -270,7 +271,7 @@ public sealed partial class Engine
         }
         c.m_Destroyed = true;
         m_HasDeadComponents = true;
-        SceneChanges.Note();
+        SceneChanges.Note(c.SceneObject?.Transform);
         if (detach) c.SceneObject.RemoveComponent(c);
     }
 

@@ -61,12 +61,43 @@ internal struct HitBox
 /// <summary>
 /// Each transform keeps a box around the rectangles of the raycast targets in its subtree, in its
 /// own space and in its parent's, so the hit test passes by subtrees that lie away from the
-/// point. A box is worked out anew when something below it moved (a move marks the boxes above
-/// it), when any rectangle's size or any parent changed (the engine's layout count), or on any
-/// other change the scene counts (activity, components, raycast flags).
+/// point. A change marks the boxes it touches stale: a move, the transform's box in its parent
+/// and every box above; a new size, pivot, anchor or parent, its own box too and its children's
+/// places (and, for children that stretch with it, their sizes, and so on down); a change of
+/// components, switches, raycast flags or activity, its own box and every box above. A change
+/// noted without its object makes every box stale.
 /// </summary>
 internal static class HitBoxes
 {
+    public static void Placed(Transform t)
+    {
+        t.m_BoxInParentStale = true;
+        Above(t);
+    }
+
+    public static void Changed(Transform t)
+    {
+        t.m_BoxStale = true;
+        t.m_BoxInParentStale = true;
+        Above(t);
+    }
+
+    public static void Reshaped(Transform t)
+    {
+        Changed(t);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.AnchorMin != child.AnchorMax) Reshaped(child);
+            else child.m_BoxInParentStale = true; // its anchor offset rests on this rectangle
+        }
+    }
+
+    static void Above(Transform t)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent) p.m_BoxStale = true;
+    }
+
     /// <summary>The box of the transform's subtree in its parent's space (the canvas for a root).</summary>
     public static HitBox InParent(Transform t)
     {
@@ -81,9 +112,8 @@ internal static class HitBoxes
 
     static void Own(Transform t)
     {
-        long layout = t.Layout;
-        int structure = SceneChanges.Structure;
-        if (!t.m_BoxStale && t.m_BoxLayout == layout && t.m_BoxStructure == structure) return;
+        int unplaced = SceneChanges.Unplaced;
+        if (!t.m_BoxStale && t.m_BoxUnplaced == unplaced) return;
         var box = HitBox.Empty;
         var o = t.SceneObject;
         if (o.ActiveInHierarchy && !Blocked(o))
@@ -105,8 +135,7 @@ internal static class HitBoxes
             }
         }
         t.m_Box = box;
-        t.m_BoxLayout = layout;
-        t.m_BoxStructure = structure;
+        t.m_BoxUnplaced = unplaced;
         t.m_BoxStale = false;
         t.m_BoxInParentStale = true;
     }

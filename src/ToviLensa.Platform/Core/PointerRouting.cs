@@ -19,7 +19,12 @@ public static class Ui
     /// <summary>Active roots by sorting order, then by their place in the list. The list is reused each call.</summary>
     public static IReadOnlyList<SceneObject> SortedRoots(Engine engine)
     {
-        SortRoots(engine, engine.m_SortedRoots);
+        // the order rests on the roots, their activity and sorting orders: all counted as structure
+        if (engine.m_SortedStructure != SceneChanges.Structure || engine.m_SortedRoots.Count == 0)
+        {
+            SortRoots(engine, engine.m_SortedRoots);
+            engine.m_SortedStructure = SceneChanges.Structure;
+        }
         return engine.m_SortedRoots;
     }
 
@@ -146,6 +151,7 @@ public sealed partial class Engine
     internal readonly PointerRouting PointerRouting = new();
     internal (bool Asked, Vector2 Point, int Version, Graphic Hit) m_LastHit;
     internal readonly List<SceneObject> m_SortedRoots = new();
+    internal int m_SortedStructure = -1;
     internal readonly List<SceneObject> m_RaycastRoots = new();
     internal readonly List<Collider2D> m_RaycastColliders = new();
     /// <summary>The text entry that receives typed text.</summary>

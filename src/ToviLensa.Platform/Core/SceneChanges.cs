@@ -8,10 +8,22 @@ namespace ToviLensa.Platform.Core;
 static class SceneChanges
 {
     internal static int Version;
-    // every change but a transform's own move, which marks the hit boxes above it instead
+    // every change but placement: what the per-frame steps walk rests on these
     internal static int Structure;
+    // changes noted without their object: every hit box kept is stale (see HitBoxes)
+    internal static int Unplaced;
 
-    internal static void Note() { Version++; Structure++; }
+    internal static void Note() { Version++; Structure++; Unplaced++; }
 
-    internal static void NoteMove() => Version++;
+    /// <summary>A change to what on this object can take a hit: its components, their switches and flags, its activity.</summary>
+    internal static void Note(Transform t)
+    {
+        if (t is null) { Note(); return; }
+        Version++;
+        Structure++;
+        HitBoxes.Changed(t);
+    }
+
+    /// <summary>A change of placement whose hit boxes the transform has marked itself.</summary>
+    internal static void NotePlacement() => Version++;
 }

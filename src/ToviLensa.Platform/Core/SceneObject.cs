@@ -47,7 +47,7 @@ public sealed class SceneObject : EngineObject
         bool now = m_ActiveSelf && (parent == null || parent.SceneObject.m_ActiveInHierarchy);
         if (now == m_ActiveInHierarchy) return;
         m_ActiveInHierarchy = now;
-        SceneChanges.Note();
+        SceneChanges.Note(Transform);
         // by index: an enable step may add components, which then run their own creation
         for (int i = 0; i < m_Components.Count; i++)
         {

@@ -30,9 +30,7 @@ public sealed class Transform
     // what a pointer can hit in this subtree, for the hit test to pass by (see HitBoxes)
     internal HitBox m_Box, m_BoxInParent;
     internal bool m_BoxStale = true, m_BoxInParentStale = true;
-    internal long m_BoxLayout;
-    internal int m_BoxStructure;
-    internal long Layout => m_Engine.m_Layout;
+    internal int m_BoxUnplaced;
 
     internal Transform(SceneObject owner)
     {
@@ -43,15 +41,15 @@ public sealed class Transform
     void Moved()
     {
         m_LocalLayout = 0;
-        m_BoxInParentStale = true;
-        for (var t = m_Parent; t != null; t = t.m_Parent) t.m_BoxStale = true;
-        SceneChanges.NoteMove();
+        HitBoxes.Placed(this);
+        SceneChanges.NotePlacement();
     }
 
     void Resized()
     {
         m_Engine.m_Layout++;
-        SceneChanges.Note();
+        HitBoxes.Reshaped(this);
+        SceneChanges.NotePlacement();
     }
 
     public SceneObject SceneObject { get; }
@@ -193,7 +191,7 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
-        SceneChanges.Note();
+        SceneChanges.Note(this);
         if (m_Parent == null) { SceneObject.m_Engine.MoveRoot(SceneObject, index); return; }
         m_Parent.m_Children.Remove(this);
         m_Parent.m_Children.Insert(Math.Clamp(index, 0, m_Parent.m_Children.Count), this);
@@ -206,7 +204,7 @@ public sealed class Transform
     public void SetParent(Transform parent, bool keepWorld = true)
     {
         if (parent == m_Parent) return;
-        SceneChanges.Note();
+        SceneChanges.Note(this); // the boxes along the old chain
         for (var p = parent; p != null; p = p.m_Parent)
             if (p == this) throw new InvalidOperationException("A transform cannot be its own ancestor");
 
@@ -266,7 +264,8 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
-        Resized();
+        m_Engine.m_Layout++;
+        SceneChanges.Note(this);
         if (m_Parent != null) m_Parent.m_Children.Remove(this);
         else SceneObject.m_Engine.UnregisterRoot(SceneObject);
         m_Parent = null;

@@ -7,7 +7,7 @@ public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
     bool m_RaycastTarget = true;
-    public bool RaycastTarget { get => m_RaycastTarget; set { if (m_RaycastTarget == value) return; m_RaycastTarget = value; SceneChanges.Note(); } }
+    public bool RaycastTarget { get => m_RaycastTarget; set { if (m_RaycastTarget == value) return; m_RaycastTarget = value; SceneChanges.Note(Transform); } }
 
     /// <summary>The four corners of the rectangle in canvas space: bottom left, top left, top right, bottom right.</summary>
     public void GetCanvasCorners(Span<Vector2> corners)
@@ -65,7 +65,7 @@ public sealed class CanvasGroup : Component
     public float Alpha { get; set; } = 1f;
     public bool Interactable { get; set; } = true;
     bool m_BlocksRaycasts = true;
-    public bool BlocksRaycasts { get => m_BlocksRaycasts; set { if (m_BlocksRaycasts == value) return; m_BlocksRaycasts = value; SceneChanges.Note(); } }
+    public bool BlocksRaycasts { get => m_BlocksRaycasts; set { if (m_BlocksRaycasts == value) return; m_BlocksRaycasts = value; SceneChanges.Note(Transform); } }
 }
 
 public enum ImageType { Simple, Filled }
