@@ -47,6 +47,13 @@ internal struct HitBox
         return box;
     }
 
+    public readonly bool Holds(in HitBox b)
+    {
+        if (Unbounded || b.IsEmpty) return true;
+        if (b.Unbounded || IsEmpty) return false;
+        return b.MinX >= MinX && b.MinY >= MinY && b.MaxX <= MaxX && b.MaxY <= MaxY;
+    }
+
     /// <summary>Whether the point lies in the box or within a unit of it (rounding on the way up the tree).</summary>
     public readonly bool Covers(Vector2 p)
     {
@@ -61,19 +68,44 @@ internal struct HitBox
 /// <summary>
 /// Each transform keeps a box around the rectangles of the raycast targets in its subtree, in its
 /// own space and in its parent's, so the hit test passes by subtrees that lie away from the
-/// point. A change marks the boxes it touches stale: a move, the transform's box in its parent
-/// and every box above; a new size, pivot, anchor or parent, its own box too and its children's
-/// places (and, for children that stretch with it, their sizes, and so on down); a change of
-/// components, switches, raycast flags or activity, its own box and every box above. A change
-/// noted without its object makes every box stale.
+/// point. A box only has to hold everything below it, so a move grows the boxes above as far as
+/// the moved subtree's new box reaches out of them (worked out before the next hit test); other
+/// changes mark the boxes they touch stale, to be worked out anew: a new size, pivot, anchor or
+/// parent, the transform's own box, its children's places (and, for children that stretch with
+/// it, their sizes, and so on down) and every box above; a change of components, switches,
+/// raycast flags or activity, its own box and every box above. A change noted without its object
+/// makes every box stale.
 /// </summary>
 internal static class HitBoxes
 {
     public static void Placed(Transform t)
     {
         t.m_BoxInParentStale = true;
-        Above(t);
+        if (t.m_BoxMoved || t.Parent == null) return;
+        t.m_BoxMoved = true;
+        t.m_Moved.Add(t);
     }
+
+    /// <summary>Grows the boxes above each subtree that moved since the last hit test.</summary>
+    public static void Settle(List<Transform> moved)
+    {
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            t.m_BoxMoved = false;
+            if (t.SceneObject.IsDestroyed) continue;
+            for (var parent = t.Parent; parent != null && Valid(parent); t = parent, parent = parent.Parent)
+            {
+                var box = InParent(t);
+                if (parent.m_Box.Holds(box)) break;
+                parent.m_Box.Add(box);
+                parent.m_BoxInParentStale = true;
+            }
+        }
+        moved.Clear();
+    }
+
+    static bool Valid(Transform t) => !t.m_BoxStale && t.m_BoxUnplaced == SceneChanges.Unplaced;
 
     public static void Changed(Transform t)
     {

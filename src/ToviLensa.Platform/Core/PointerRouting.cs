@@ -54,6 +54,7 @@ public static class Ui
         // asked again at the same point of an unchanged scene (a player's check, then the press)
         var last = engine.m_LastHit;
         if (last.Asked && last.Point == canvasPoint && last.Version == SceneChanges.Version) return last.Hit;
+        HitBoxes.Settle(engine.m_MovedBoxes);
         Graphic hit = null;
         var roots = SortedRoots(engine);
         for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix3x2.Identity, canvasPoint, ref hit);
@@ -152,6 +153,8 @@ public sealed partial class Engine
     internal (bool Asked, Vector2 Point, int Version, Graphic Hit) m_LastHit;
     internal readonly List<SceneObject> m_SortedRoots = new();
     internal int m_SortedStructure = -1;
+    // transforms moved since the last hit test, whose boxes above may have to grow
+    internal readonly List<Transform> m_MovedBoxes = new();
     internal readonly List<SceneObject> m_RaycastRoots = new();
     internal readonly List<Collider2D> m_RaycastColliders = new();
     /// <summary>The text entry that receives typed text.</summary>

@@ -29,7 +29,8 @@ public sealed class Transform
 
     // what a pointer can hit in this subtree, for the hit test to pass by (see HitBoxes)
     internal HitBox m_Box, m_BoxInParent;
-    internal bool m_BoxStale = true, m_BoxInParentStale = true;
+    internal bool m_BoxStale = true, m_BoxInParentStale = true, m_BoxMoved;
+    internal List<Transform> m_Moved => m_Engine.m_MovedBoxes;
     internal int m_BoxUnplaced;
 
     internal Transform(SceneObject owner)
