@@ -51,11 +51,20 @@ public sealed class RoutineRunner
 {
     readonly Engine m_Engine;
     readonly List<Routine> m_Running = new();
-    readonly List<Routine> m_Snapshot = new();
+    // whether any routine has gone to wait for the end of a frame since that step last ran
+    bool m_EndOfFrameWaits;
 
     internal RoutineRunner(Engine engine) { m_Engine = engine; }
 
-    public int Count => m_Running.Count;
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < m_Running.Count; i++) if (!m_Running[i].IsDone) n++;
+            return n;
+        }
+    }
 
     internal Routine Start(Component owner, IEnumerator body)
     {
@@ -78,12 +87,18 @@ public sealed class RoutineRunner
     void ResumeWhere(bool endOfFrame)
     {
         if (m_Running.Count == 0) return;
-        m_Snapshot.Clear();
-        m_Snapshot.AddRange(m_Running);
+        if (endOfFrame)
+        {
+            if (!m_EndOfFrameWaits) return; // the routines that ended meanwhile go at the next frame's step
+            m_EndOfFrameWaits = false;
+        }
         double now = m_Engine.Clock.Time + EngineClock.Tolerance;
         int frame = m_Engine.Clock.FrameCount;
-        foreach (var r in m_Snapshot)
+        // routines started meanwhile are added at the end and wait for the next time
+        int count = m_Running.Count;
+        for (int i = 0; i < count; i++)
         {
+            var r = m_Running[i];
             if (r.IsDone) continue;
             // a wait set during this frame's updates resumes from the next frame on
             if (!endOfFrame && r.m_WaitFrame >= frame) continue;
@@ -98,8 +113,13 @@ public sealed class RoutineRunner
             };
             if (ready) Advance(r);
         }
-        m_Snapshot.Clear();
-        m_Running.RemoveAll(static r => r.IsDone);
+        int kept = 0;
+        for (int i = 0; i < m_Running.Count; i++)
+        {
+            var r = m_Running[i];
+            if (!r.IsDone) m_Running[kept++] = r;
+        }
+        m_Running.RemoveRange(kept, m_Running.Count - kept);
     }
 
     bool SafeTest(Func<bool> f)
@@ -151,7 +171,7 @@ public sealed class RoutineRunner
                 case WaitSeconds ws:
                     r.m_Wait = Routine.WaitKind.Seconds; r.m_Due = m_Engine.Clock.Time + ws.Seconds; return;
                 case WaitEndOfFrame:
-                    r.m_Wait = Routine.WaitKind.EndOfFrame; return;
+                    r.m_Wait = Routine.WaitKind.EndOfFrame; m_EndOfFrameWaits = true; return;
                 case Routine other:
                     if (other.IsDone) continue;
                     r.m_Wait = Routine.WaitKind.Routine; r.m_Awaited = other; return;

@@ -20,6 +20,9 @@ public sealed partial class Engine
     readonly List<Scheduled> m_Scheduled = new();
     readonly List<Scheduled> m_Due = new();
     long m_ScheduleSequence;
+    // no call falls due before this time; calls cancelled since the list was last swept
+    double m_NextDue = double.NegativeInfinity;
+    int m_Cancelled;
 
     /// <summary>Runs an action after a delay in scaled seconds, unless its owner is gone or it is cancelled.</summary>
     internal void Schedule(float delay, Action action, EngineObject owner, string name = null) =>
@@ -36,6 +39,7 @@ public sealed partial class Engine
         s.Owner = owner;
         s.Name = name;
         m_Scheduled.Add(s);
+        if (s.Due < m_NextDue) m_NextDue = s.Due;
     }
 
     internal void CancelScheduled(EngineObject owner, string name)
@@ -44,10 +48,14 @@ public sealed partial class Engine
         Cancel(m_Due, owner, name); // due this frame but not run yet
     }
 
-    static void Cancel(List<Scheduled> list, EngineObject owner, string name)
+    void Cancel(List<Scheduled> list, EngineObject owner, string name)
     {
         foreach (var s in list)
-            if (ReferenceEquals(s.Owner, owner) && (name == null || s.Name == name)) s.Cancelled = true;
+            if (!s.Cancelled && ReferenceEquals(s.Owner, owner) && (name == null || s.Name == name))
+            {
+                s.Cancelled = true;
+                m_Cancelled++;
+            }
     }
 
     internal bool IsScheduled(EngineObject owner, string name) =>
@@ -65,15 +73,21 @@ public sealed partial class Engine
     {
         if (m_Scheduled.Count == 0) return;
         double now = Clock.Time + EngineClock.Tolerance;
+        // nothing due yet: the list is swept only once many calls in it are cancelled
+        if (now < m_NextDue && m_Cancelled <= m_Scheduled.Count / 2 + 16) return;
         int kept = 0;
+        double next = double.PositiveInfinity;
         for (int i = 0; i < m_Scheduled.Count; i++)
         {
             var s = m_Scheduled[i];
             if (s.Dead) continue;
             if (s.Due <= now) { InsertByDue(s); continue; }
             m_Scheduled[kept++] = s;
+            if (s.Due < next) next = s.Due;
         }
         m_Scheduled.RemoveRange(kept, m_Scheduled.Count - kept);
+        m_NextDue = next;
+        m_Cancelled = 0;
 
         for (int i = 0; i < m_Due.Count; i++)
         {
