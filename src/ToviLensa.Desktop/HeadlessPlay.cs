@@ -71,7 +71,7 @@ public static class HeadlessPlay
         // are the scene's own, so each stands for one object while the scene lasts
         readonly Dictionary<string, SceneObject> m_Found = new();
         readonly Dictionary<(string, string), SceneObject> m_FoundIn = new();
-        readonly Dictionary<string, string> m_PopupPaths = new();
+        readonly Dictionary<string, SceneObject> m_Popups = new();
 
         readonly string m_Login;
         readonly HeadlessAds m_Ads;
@@ -109,6 +109,7 @@ public static class HeadlessPlay
                 m_LoadFrame = host.Engine.Clock.FrameCount;
                 m_Found.Clear();
                 m_FoundIn.Clear();
+                m_Popups.Clear();
             };
             m_Balances = (CoinsManager.PlayerOneCoins, CoinsManager.PlayerTwoCoins);
             double budgetEnd = k_RoundBudgetSeconds;
@@ -243,10 +244,13 @@ public static class HeadlessPlay
             return o;
         }
 
-        string PopupPath(string popup)
+        // a popup's canvas, looked up once per scene by its one path
+        SceneObject Popup(string popup)
         {
-            if (!m_PopupPaths.TryGetValue(popup, out var path)) m_PopupPaths[popup] = path = "Canvas/" + popup + "/Canvas";
-            return path;
+            if (m_Popups.TryGetValue(popup, out var o) && o != null) return o;
+            o = m_Host.Find("Canvas/" + popup + "/Canvas");
+            if (o != null) m_Popups[popup] = o;
+            return o;
         }
 
         bool Press(SceneObject target)
@@ -261,12 +265,12 @@ public static class HeadlessPlay
         // A popup that is fading out is as good as closed: pressing it again would repeat its close.
         bool PopupShown(string popup)
         {
-            var canvas = Find(PopupPath(popup));
+            var canvas = Popup(popup);
             return Shown(canvas) && canvas.GetComponent<Animator>()?.CurrentState != "PopupContentOut";
         }
 
         // The arrows stay under a held pointer only once the popup has grown to its size.
-        bool Settled(string popup) => Find(PopupPath(popup)).GetComponent<Animator>()?.IsPlaying != true;
+        bool Settled(string popup) => Popup(popup).GetComponent<Animator>()?.IsPlaying != true;
 
         /// <summary>The named object inside a popup of the table.</summary>
         SceneObject In(string popup, string name)
