@@ -35,6 +35,9 @@ public static class HitReference
         return parent * (t.AnchorMax - t.AnchorMin) + t.SizeDelta;
     }
 
+    /// <summary>A transform's local space to canvas space, made from the values up its chain.</summary>
+    public static Matrix3x2 LocalToCanvas(Transform t) => t.Parent == null ? LocalToParent(t) : LocalToParent(t) * LocalToCanvas(t.Parent);
+
     static Matrix3x2 LocalToParent(Transform t)
     {
         var parentSize = t.Parent == null ? new Vector2(CanvasSpace.Width, CanvasSpace.Height) : Size(t.Parent);

@@ -148,7 +148,11 @@ public sealed class Transform
     public Matrix3x2 LocalToCanvas()
     {
         var local = LocalToParent();
-        if (m_Parent == null) return local;
+        if (m_Parent == null)
+        {
+            m_CanvasVersion = m_LocalVersion; // a root's canvas matrix is its local one
+            return local;
+        }
         var parent = m_Parent.LocalToCanvas();
         // still right while neither this placement nor the parent's has been worked out anew
         if (m_CanvasOfLocal == m_LocalVersion && m_CanvasOfParent == m_Parent.m_CanvasVersion) return m_Canvas;

@@ -5,7 +5,8 @@ namespace ToviLensa.Platform.Tests.UI;
 
 /// <summary>
 /// The hit test keeps boxes, sizes and matrices between frames; after every kind of change it must
-/// find what a walk of everything from scratch finds, at points all over the canvas.
+/// find what a walk of everything from scratch finds, at points all over the canvas, and every
+/// transform's canvas matrix must be the one made from the values up its chain.
 /// </summary>
 public sealed class HitTestTests
 {
@@ -51,6 +52,8 @@ public sealed class HitTestTests
     public static IEnumerable<object[]> Changes() => new (string, Action<Parts>)[]
     {
         ("the panel moves", p => p.Panel.Transform.LocalPosition = new Vector3(150, -120, 0)),
+        ("the canvas moves", p => p.Panel.Transform.Parent.LocalPosition = new Vector3(40, 30, 0)),
+        ("the canvas grows", p => p.Panel.Transform.Parent.LocalScale = new Vector3(1.5f, 1.5f, 1)),
         ("the panel grows, and the stretched child and what it anchors follow", p => p.Panel.Transform.Size = new Vector2(600, 400)),
         ("the panel's pivot moves", p => p.Panel.Transform.Pivot = new Vector2(0, 1)),
         ("the panel turns", p => p.Panel.Transform.LocalRotation = 30),
@@ -93,11 +96,19 @@ public sealed class HitTestTests
     static void AgreesEverywhere(TestHost host, string when)
     {
         var engine = host.Engine;
+        foreach (var root in engine.Roots) SamePlacement(root.Transform, when);
         foreach (var p in HitReference.Points(engine, 32, 18))
         {
             var expected = HitReference.HitTest(engine, p);
             var found = Ui.HitTest(engine, p);
             Assert.True(ReferenceEquals(expected, found), $"{when}: at {p} the hit test found '{found?.Name}', a full walk '{expected?.Name}'");
         }
+    }
+
+    static void SamePlacement(Transform t, string when)
+    {
+        if (t.SceneObject.IsDestroyed) return;
+        Assert.True(HitReference.LocalToCanvas(t) == t.LocalToCanvas(), $"{when}: '{t.Name}' is placed at {t.LocalToCanvas()}, its values put it at {HitReference.LocalToCanvas(t)}");
+        foreach (var child in t.Children) SamePlacement(child, when);
     }
 }

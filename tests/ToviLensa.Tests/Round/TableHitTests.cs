@@ -6,7 +6,8 @@ namespace ToviLensa.Tests.Round;
 /// <summary>
 /// While rounds are played on the real table (popups opening and closing, cards flying and
 /// turning, counters changing), the engine's hit test agrees with a walk of everything from
-/// scratch at every frame, all over the screen.
+/// scratch at every frame, all over the screen, and every canvas matrix with the one made from
+/// the values up its chain.
 /// </summary>
 public class TableHitTests
 {
@@ -21,6 +22,8 @@ public class TableHitTests
             if (Disagreement != null) return;
             Frames++;
             var engine = Engine.Current;
+            foreach (var root in engine.Roots) SamePlacement(root.Transform);
+            if (Disagreement != null) return;
             foreach (var p in HitReference.Points(engine, 12, 7))
             {
                 var expected = HitReference.HitTest(engine, p);
@@ -29,6 +32,14 @@ public class TableHitTests
                 Disagreement = $"frame {engine.Clock.FrameCount}, at {p}: the hit test found '{found?.Name}', a full walk '{expected?.Name}'";
                 return;
             }
+        }
+
+        void SamePlacement(Transform t)
+        {
+            if (Disagreement != null || t.SceneObject.IsDestroyed) return;
+            if (HitReference.LocalToCanvas(t) != t.LocalToCanvas())
+                Disagreement = $"frame {Engine.Current.Clock.FrameCount}: '{t.Name}' is placed at {t.LocalToCanvas()}, its values put it at {HitReference.LocalToCanvas(t)}";
+            foreach (var child in t.Children) SamePlacement(child);
         }
     }
 
