@@ -18,6 +18,9 @@ sealed unsafe class WindowHost
     readonly GameSettings m_Settings;
     readonly HostScript m_Script;
     readonly FrameReport m_Report = FrameReport.FromEnvironment();
+    readonly FrameCheck m_Check = FrameCheck.FromEnvironment();
+    readonly FrameCache m_Frames = new(s_Backdrop);
+    readonly Action m_DrawBars;
     Engine m_Engine;
     SceneDrawer m_Drawer;
     Letterbox m_Box;
@@ -29,6 +32,7 @@ sealed unsafe class WindowHost
         m_Options = options;
         m_Settings = settings;
         m_Script = script;
+        m_DrawBars = DrawBars;
     }
 
     public static int Run(HostOptions options, GameSettings settings, HostScript script, Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
@@ -126,6 +130,8 @@ sealed unsafe class WindowHost
         {
             try { m_Engine.Quit(); }
             catch (Exception e) { Log.Error(e); exit = 1; }
+            m_Check?.Dispose();
+            m_Frames.Dispose();
             m_Drawer.Dispose();
             (audio as IDisposable)?.Dispose();
             fonts.Dispose();
@@ -138,14 +144,16 @@ sealed unsafe class WindowHost
 
     void DrawFrame()
     {
+        // the picture is kept between frames and drawn again only where it changed
+        m_Report?.BeginDraw();
+        var update = m_Frames.Compose(m_Drawer, m_Engine, m_Box, m_DrawBars);
+        m_Check?.Verify(m_Frames, m_Drawer, m_Engine, m_Box, m_DrawBars, m_Frame);
+        if (update != FrameCache.Update.Kept) m_Drawer.EndFrame();
+        m_Report?.EndDraw();
         Raylib.BeginDrawing();
         try
         {
-            Raylib.ClearBackground(s_Backdrop);
-            m_Report?.BeginDraw();
-            m_Drawer.Draw(m_Engine, m_Box);
-            m_Report?.EndDraw();
-            DrawBars();
+            m_Frames.Present();
             if (m_Script?.PendingShot is { } shot) m_Script.ShotTaken(Capture(shot));
             if (m_Options.ScreenshotFile != null && m_Frame >= k_SettleFrames && !m_Captured)
             {

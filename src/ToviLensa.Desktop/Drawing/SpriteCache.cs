@@ -35,6 +35,9 @@ sealed class SpriteCache : IDisposable
     readonly List<(Sprite, int, int)> m_Stale = new();
     int m_Frame;
 
+    /// <summary>Set when this frame drew a sprite directly that a later frame will show through its raster.</summary>
+    public bool Pending { get; private set; }
+
     public SpriteCache(SpritePainter painter) { m_Painter = painter; }
 
     sealed class KeyComparer : IEqualityComparer<(Sprite, int, int)>
@@ -57,7 +60,7 @@ sealed class SpriteCache : IDisposable
         e.LastUsed = m_Frame;
         if (e.Ready) return e;
         if (e.LastSeen != m_Frame) { e.Seen++; e.LastSeen = m_Frame; }
-        if (!force && e.Seen < 3) return null;
+        if (!force && e.Seen < 3) { Pending = true; return null; }
 
         var (min, max) = Bounds(sprite);
         var pad = new Vector2(k_Pad / scale.X, k_Pad / scale.Y);
@@ -180,6 +183,7 @@ sealed class SpriteCache : IDisposable
     public void EndFrame()
     {
         m_Frame++;
+        Pending = false;
         if (m_Frame % 60 != 0) return;
         var stale = m_Stale;
         stale.Clear();

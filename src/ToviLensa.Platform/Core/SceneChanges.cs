@@ -4,10 +4,27 @@ namespace ToviLensa.Platform.Core;
 /// Counts the changes that can move what lies under the pointer: placement, sibling and root
 /// order, activity, components coming and going or switched, raycast flags. While the count, the
 /// pointer and its buttons all stand still, the pointer is over what it was over last frame.
+/// <see cref="Look"/> counts those and every other change to what is drawn (colours, sprites,
+/// text, fills, group alpha, button looks, live particles), so a host can keep the last picture
+/// while it stands still.
 /// </summary>
-static class SceneChanges
+public static class SceneChanges
 {
     internal static int Version;
+    static int s_Look;
 
-    internal static void Note() => Version++;
+    /// <summary>Moves on with every change that can alter the drawn picture.</summary>
+    public static int Look => s_Look;
+
+    internal static void Note() { Version++; s_Look++; }
+
+    internal static void NoteLook() => s_Look++;
+
+    /// <summary>Sets a drawn property, noting the change only when the value really changes.</summary>
+    internal static void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        s_Look++;
+    }
 }
