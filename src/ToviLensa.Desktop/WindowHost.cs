@@ -164,6 +164,7 @@ sealed unsafe class WindowHost
         finally
         {
             Raylib.EndDrawing();
+            m_Frames.Presented();
         }
     }
 

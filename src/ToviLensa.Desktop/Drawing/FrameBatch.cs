@@ -41,10 +41,10 @@ static partial class FrameBatch
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 
+    /// <summary>Ends the window's drawing; the premultiplied blend stays for the next frame (switching draws the batch).</summary>
     public static void EndWindow()
     {
         FlushText();
-        Raylib.EndBlendMode();
         s_OnWindow = false;
     }
 

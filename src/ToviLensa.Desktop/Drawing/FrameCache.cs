@@ -70,9 +70,11 @@ sealed class FrameCache : IDisposable
     public void Draw(RenderTexture2D target, SceneDrawer drawer, Engine engine, Letterbox box, Action bars, (int X, int Y, int W, int H)? part)
     {
         Raylib.BeginTextureMode(target);
+        // the clip is set straight (the batch is empty here), as raylib's own would draw the batch twice more
         if (part is { } p)
         {
-            Raylib.BeginScissorMode(p.X, p.Y, p.W, p.H);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(p.X, target.Texture.Height - (p.Y + p.H), p.W, p.H);
             FrameBatch.SetFrameClip(p);
         }
         try
@@ -83,25 +85,27 @@ sealed class FrameCache : IDisposable
         }
         finally
         {
+            Raylib.EndTextureMode();
             if (part != null)
             {
                 FrameBatch.SetFrameClip(null);
-                Raylib.EndScissorMode();
+                Rlgl.DisableScissorTest();
             }
-            Raylib.EndTextureMode();
         }
     }
 
-    /// <summary>Lays the kept picture on the window as it is, pixel for pixel.</summary>
+    /// <summary>
+    /// Lays the kept picture on the window as it is, pixel for pixel: unblended, until
+    /// <see cref="Presented"/> once the frame is on the window (the batch is empty before it).
+    /// </summary>
     public void Present()
     {
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         var t = m_Target.Texture;
         Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
+
+    public void Presented() => Rlgl.EnableColorBlend();
 
     void Remember(IReadOnlyList<FrameItem> items)
     {

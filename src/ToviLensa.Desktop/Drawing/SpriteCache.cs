@@ -32,7 +32,6 @@ sealed class SpriteCache : IDisposable
     readonly SpritePainter m_Painter;
     readonly Dictionary<(Sprite, int, int), Entry> m_Entries = new(new KeyComparer());
     readonly Dictionary<Sprite, (Vector2 Min, Vector2 Max)> m_Bounds = new(ReferenceEqualityComparer.Instance);
-    readonly List<(Sprite, int, int)> m_Stale = new();
     int m_Frame;
 
     /// <summary>Set when this frame drew a sprite directly that a later frame will show through its raster.</summary>
@@ -185,13 +184,11 @@ sealed class SpriteCache : IDisposable
         m_Frame++;
         Pending = false;
         if (m_Frame % 60 != 0) return;
-        var stale = m_Stale;
-        stale.Clear();
+        // removing while going through is allowed, and needs no list of what goes
         foreach (var (key, e) in m_Entries)
-            if (m_Frame - e.LastUsed > k_KeepFrames) stale.Add(key);
-        foreach (var key in stale)
         {
-            if (m_Entries[key].Ready) Raylib.UnloadRenderTexture(m_Entries[key].Target);
+            if (m_Frame - e.LastUsed <= k_KeepFrames) continue;
+            if (e.Ready) Raylib.UnloadRenderTexture(e.Target);
             m_Entries.Remove(key);
             m_Bounds.Remove(key.Item1);
         }
