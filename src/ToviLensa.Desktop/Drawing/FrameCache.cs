@@ -19,7 +19,7 @@ sealed class FrameCache : IDisposable
     RenderTexture2D m_Target;
     Letterbox m_Box;
     int m_Look;
-    bool m_Valid;
+    bool m_Valid, m_HasLast;
 
     public FrameCache(Raylib_cs.Color backdrop) { m_Backdrop = backdrop; }
 
@@ -43,15 +43,24 @@ sealed class FrameCache : IDisposable
             m_Valid = false;
         }
         bool sameBox = m_Valid && box == m_Box;
-        if (sameBox && SceneChanges.Look == m_Look && drawer.Settled) return Last = Update.Kept;
+        if (sameBox && m_HasLast && SceneChanges.Look == m_Look && drawer.Settled) return Last = Update.Kept;
 
         m_Look = SceneChanges.Look;
         m_Box = box;
+        if (!sameBox)
+        {
+            // a first frame, or a new window size: drawn whole at once, measured from the next frame on
+            Draw(m_Target, drawer, engine, box, bars, null);
+            m_Last.Clear();
+            m_HasLast = false;
+            m_Valid = true;
+            return Last = Update.Whole;
+        }
         drawer.Measure(engine, box);
         var items = drawer.Items;
         var part = (X: 0, Y: 0, W: box.WindowWidth, H: box.WindowHeight);
-        bool whole = !sameBox;
-        if (sameBox)
+        bool whole = !m_HasLast;
+        if (m_HasLast)
         {
             var damage = Damage(m_Last, items, box.WindowWidth, box.WindowHeight);
             if (damage == null) { Remember(items); return Last = Update.Unchanged; }
@@ -61,7 +70,7 @@ sealed class FrameCache : IDisposable
         }
         Draw(m_Target, drawer, engine, box, bars, whole ? null : part);
         Remember(items);
-        m_Valid = true;
+        m_HasLast = true;
         LastPart = part;
         return Last = whole ? Update.Whole : Update.Part;
     }
