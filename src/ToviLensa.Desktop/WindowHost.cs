@@ -130,7 +130,7 @@ sealed unsafe class WindowHost
         {
             try { m_Engine.Quit(); }
             catch (Exception e) { Log.Error(e); exit = 1; }
-            m_Check?.Dispose();
+            m_Check?.Report();
             m_Frames.Dispose();
             m_Drawer.Dispose();
             (audio as IDisposable)?.Dispose();
@@ -144,16 +144,15 @@ sealed unsafe class WindowHost
 
     void DrawFrame()
     {
-        // the picture is kept between frames and drawn again only where it changed
-        m_Report?.BeginDraw();
-        var update = m_Frames.Compose(m_Drawer, m_Engine, m_Box, m_DrawBars);
-        m_Check?.Verify(m_Frames, m_Drawer, m_Engine, m_Box, m_DrawBars, m_Frame);
-        if (update != FrameCache.Update.Kept) m_Drawer.EndFrame();
-        m_Report?.EndDraw();
         Raylib.BeginDrawing();
         try
         {
-            m_Frames.Present();
+            // the picture is kept between frames and drawn again only where it changed
+            m_Report?.BeginDraw();
+            var update = m_Frames.Compose(m_Drawer, m_Engine, m_Box, m_DrawBars);
+            m_Check?.Verify(m_Frames, m_Drawer, m_Engine, m_Box, m_DrawBars, m_Frame);
+            if (update != FrameCache.Update.Kept) m_Drawer.EndFrame();
+            m_Report?.EndDraw();
             if (m_Script?.PendingShot is { } shot) m_Script.ShotTaken(Capture(shot));
             if (m_Options.ScreenshotFile != null && m_Frame >= k_SettleFrames && !m_Captured)
             {
@@ -164,7 +163,6 @@ sealed unsafe class WindowHost
         finally
         {
             Raylib.EndDrawing();
-            m_Frames.Presented();
         }
     }
 

@@ -1,22 +1,28 @@
-using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace ToviLensa.Desktop.Drawing;
 
 /// <summary>
-/// The composed frame, kept in a texture of the window's size and laid on the window with one
-/// draw. While the scene stands still (no change noted, nothing drawn that changes by itself) it
-/// is kept as it is; otherwise the frame is measured thing by thing and only the window part
-/// where things differ from the last frame is drawn again.
+/// The composed frame, kept in a texture of the window's size. Each frame starts by copying it
+/// onto the window. While the scene stands still (no change noted, nothing drawn that changes by
+/// itself) that is all; otherwise the frame is measured thing by thing and only the window part
+/// where things differ from the last frame is drawn again, on the window itself (so every pixel
+/// comes out as drawing the whole frame there would make it), and copied back into the texture.
 /// </summary>
-sealed class FrameCache : IDisposable
+sealed partial class FrameCache : IDisposable
 {
     /// <summary>A part larger than this share of the window is drawn whole.</summary>
     const float k_WholeShare = 0.6f;
+    const int k_GlReadFramebuffer = 0x8CA8, k_GlDrawFramebuffer = 0x8CA9, k_GlColorBufferBit = 0x4000;
+
+    // the binding's own takes no arguments; raylib's takes the corners, and the sizes are the far corner
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcX1, int srcY1, int dstX, int dstY, int dstX1, int dstY1, int mask);
 
     readonly Raylib_cs.Color m_Backdrop;
     readonly List<FrameItem> m_Last = new();
-    RenderTexture2D m_Target;
+    RenderTexture2D m_Kept;
     Letterbox m_Box;
     int m_Look;
     bool m_Valid, m_HasLast;
@@ -28,29 +34,35 @@ sealed class FrameCache : IDisposable
 
     public Update Last { get; private set; }
     public (int X, int Y, int W, int H) LastPart { get; private set; }
-    public RenderTexture2D Target => m_Target;
 
     /// <summary>
-    /// Brings the kept picture up to date. <paramref name="bars"/> covers what lies outside the
-    /// canvas. A measured frame is ended with the drawer's EndFrame by the caller.
+    /// Puts the frame on the window (between BeginDrawing and EndDrawing, with nothing drawn yet).
+    /// <paramref name="bars"/> covers what lies outside the canvas. A frame that is not kept is
+    /// ended with the drawer's EndFrame by the caller.
     /// </summary>
     public Update Compose(SceneDrawer drawer, Engine engine, Letterbox box, Action bars)
     {
-        if (m_Target.Id == 0 || m_Target.Texture.Width != box.WindowWidth || m_Target.Texture.Height != box.WindowHeight)
+        int w = box.WindowWidth, h = box.WindowHeight;
+        if (m_Kept.Id == 0 || m_Kept.Texture.Width != w || m_Kept.Texture.Height != h)
         {
-            if (m_Target.Id != 0) Raylib.UnloadRenderTexture(m_Target);
-            m_Target = Raylib.LoadRenderTexture(box.WindowWidth, box.WindowHeight);
+            if (m_Kept.Id != 0) Raylib.UnloadRenderTexture(m_Kept);
+            m_Kept = Raylib.LoadRenderTexture(w, h);
             m_Valid = false;
         }
         bool sameBox = m_Valid && box == m_Box;
-        if (sameBox && m_HasLast && SceneChanges.Look == m_Look && drawer.Settled) return Last = Update.Kept;
+        if (sameBox && m_HasLast && SceneChanges.Look == m_Look && drawer.Settled)
+        {
+            Restore();
+            return Last = Update.Kept;
+        }
 
         m_Look = SceneChanges.Look;
         m_Box = box;
         if (!sameBox)
         {
             // a first frame, or a new window size: drawn whole at once, measured from the next frame on
-            Draw(m_Target, drawer, engine, box, bars, null);
+            DrawWhole(drawer, engine, box, bars);
+            Keep(0, 0, w, h);
             m_Last.Clear();
             m_HasLast = false;
             m_Valid = true;
@@ -58,63 +70,70 @@ sealed class FrameCache : IDisposable
         }
         drawer.Measure(engine, box);
         var items = drawer.Items;
-        var part = (X: 0, Y: 0, W: box.WindowWidth, H: box.WindowHeight);
-        bool whole = !m_HasLast;
-        if (m_HasLast)
-        {
-            var damage = Damage(m_Last, items, box.WindowWidth, box.WindowHeight);
-            if (damage == null) { Remember(items); return Last = Update.Unchanged; }
-            part = damage.Value;
-            whole = part.W * (float)part.H >= k_WholeShare * box.WindowWidth * box.WindowHeight;
-            if (whole) part = (0, 0, box.WindowWidth, box.WindowHeight);
-        }
-        Draw(m_Target, drawer, engine, box, bars, whole ? null : part);
+        var damage = m_HasLast ? Damage(m_Last, items, w, h) : (0, 0, w, h);
         Remember(items);
         m_HasLast = true;
-        LastPart = part;
-        return Last = whole ? Update.Whole : Update.Part;
-    }
-
-    /// <summary>Draws the frame (or the things reaching into a part of it) into a target of the window's size.</summary>
-    public void Draw(RenderTexture2D target, SceneDrawer drawer, Engine engine, Letterbox box, Action bars, (int X, int Y, int W, int H)? part)
-    {
-        Raylib.BeginTextureMode(target);
-        // the clip is set straight (the batch is empty here), as raylib's own would draw the batch twice more
-        if (part is { } p)
+        if (damage is not { } part)
         {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(p.X, target.Texture.Height - (p.Y + p.H), p.W, p.H);
-            FrameBatch.SetFrameClip(p);
+            Restore();
+            return Last = Update.Unchanged;
         }
+        LastPart = part;
+        if (part.W * (float)part.H >= k_WholeShare * w * h)
+        {
+            DrawWhole(drawer, engine, box, bars);
+            Keep(0, 0, w, h);
+            return Last = Update.Whole;
+        }
+        Restore();
+        // the clip is set straight (the batch is empty here), as raylib's own would draw the batch twice more
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(part.X, h - (part.Y + part.H), part.W, part.H);
+        FrameBatch.SetFrameClip(part);
         try
         {
             Raylib.ClearBackground(m_Backdrop);
             drawer.Draw(engine, box, part);
             bars();
+            Rlgl.DrawRenderBatchActive();
         }
         finally
         {
-            Raylib.EndTextureMode();
-            if (part != null)
-            {
-                FrameBatch.SetFrameClip(null);
-                Rlgl.DisableScissorTest();
-            }
+            FrameBatch.SetFrameClip(null);
+            Rlgl.DisableScissorTest();
         }
+        Keep(part.X, part.Y, part.W, part.H);
+        return Last = Update.Part;
     }
 
-    /// <summary>
-    /// Lays the kept picture on the window as it is, pixel for pixel: unblended, until
-    /// <see cref="Presented"/> once the frame is on the window (the batch is empty before it).
-    /// </summary>
-    public void Present()
+    /// <summary>Draws the whole frame on the window afresh.</summary>
+    public void DrawWhole(SceneDrawer drawer, Engine engine, Letterbox box, Action bars)
     {
-        Rlgl.DisableColorBlend();
-        var t = m_Target.Texture;
-        Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.ClearBackground(m_Backdrop);
+        drawer.Draw(engine, box);
+        bars();
+        Rlgl.DrawRenderBatchActive();
     }
 
-    public void Presented() => Rlgl.EnableColorBlend();
+    /// <summary>Copies the kept picture onto the window, pixel for pixel.</summary>
+    public void Restore()
+    {
+        int w = m_Kept.Texture.Width, h = m_Kept.Texture.Height;
+        Rlgl.BindFramebuffer(k_GlReadFramebuffer, m_Kept.Id);
+        Rlgl.BindFramebuffer(k_GlDrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, k_GlColorBufferBit);
+        Rlgl.BindFramebuffer(k_GlReadFramebuffer, 0);
+    }
+
+    /// <summary>Copies a window part (top-left origin) into the kept picture.</summary>
+    void Keep(int x, int y, int w, int h)
+    {
+        int gy = m_Kept.Texture.Height - (y + h);
+        Rlgl.BindFramebuffer(k_GlReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(k_GlDrawFramebuffer, m_Kept.Id);
+        BlitFramebuffer(x, gy, x + w, gy + h, x, gy, x + w, gy + h, k_GlColorBufferBit);
+        Rlgl.BindFramebuffer(k_GlDrawFramebuffer, 0);
+    }
 
     void Remember(IReadOnlyList<FrameItem> items)
     {
@@ -151,7 +170,7 @@ sealed class FrameCache : IDisposable
 
     public void Dispose()
     {
-        if (m_Target.Id != 0) Raylib.UnloadRenderTexture(m_Target);
-        m_Target = default;
+        if (m_Kept.Id != 0) Raylib.UnloadRenderTexture(m_Kept);
+        m_Kept = default;
     }
 }
