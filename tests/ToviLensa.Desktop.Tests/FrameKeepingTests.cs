@@ -11,7 +11,7 @@ namespace ToviLensa.Desktop.Tests;
 /// </summary>
 public class FrameKeepingTests
 {
-    public static TheoryData<string> Plays => new() { "login, lobby and a shuffle on the table", "a letterboxed window" };
+    public static TheoryData<string> Plays => new() { "login, lobby and a shuffle on the table", "a letterboxed window", "the name field of the login dialog" };
 
     static (string Script, string[] Options) Play(string name, string pictures)
     {
@@ -26,6 +26,12 @@ public class FrameKeepingTests
             case "a letterboxed window":
                 Login(s);
                 return (s.Line("wait 1").Line("quit").ToString(), ["--size", "1000x700"]);
+            case "the name field of the login dialog":
+                // its caret blinks; a press beside it takes the focus (and the caret) away, a press on it brings them back
+                s.Line("wait-scene 1-Login").Line("wait 1").Line("click LoginButton").Line("wait-shown NameField").Line("wait 1.5");
+                s.Line("click-at 40 40").Line("wait 1");
+                s.Block("if-shown NameField", () => s.Line("click NameField").Line("wait 1.5").Line("click DialogCancelButton"));
+                return (s.Line("wait 1").Line("quit").ToString(), []);
             default: throw new ArgumentException(name);
         }
     }

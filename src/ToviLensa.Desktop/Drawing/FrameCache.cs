@@ -24,6 +24,7 @@ sealed partial class FrameCache : IDisposable
     readonly List<FrameItem> m_Last = new();
     RenderTexture2D m_Kept;
     Letterbox m_Box;
+    TextEntry m_Focus;
     int m_Look;
     bool m_Valid, m_HasLast;
 
@@ -43,6 +44,13 @@ sealed partial class FrameCache : IDisposable
     public Update Compose(SceneDrawer drawer, Engine engine, Letterbox box, Action bars)
     {
         int w = box.WindowWidth, h = box.WindowHeight;
+        if (w <= 0 || h <= 0)
+        {
+            // no picture to keep (a window shrunk to nothing)
+            DrawWhole(drawer, engine, box, bars);
+            m_Valid = false;
+            return Last = Update.Whole;
+        }
         if (m_Kept.Id == 0 || m_Kept.Texture.Width != w || m_Kept.Texture.Height != h)
         {
             if (m_Kept.Id != 0) Raylib.UnloadRenderTexture(m_Kept);
@@ -50,13 +58,15 @@ sealed partial class FrameCache : IDisposable
             m_Valid = false;
         }
         bool sameBox = m_Valid && box == m_Box;
-        if (sameBox && m_HasLast && SceneChanges.Look == m_Look && drawer.Settled)
+        // focus moves with a press on nothing that changes its look, and brings the caret
+        if (sameBox && m_HasLast && SceneChanges.Look == m_Look && ReferenceEquals(engine.FocusedEntry, m_Focus) && drawer.Settled)
         {
             Restore();
             return Last = Update.Kept;
         }
 
         m_Look = SceneChanges.Look;
+        m_Focus = engine.FocusedEntry;
         m_Box = box;
         if (!sameBox)
         {
