@@ -93,9 +93,14 @@ static partial class FrameBatch
     static void MeasureText(FontAtlas atlas, string text, Vector2 position, float rotation, float size, float spacing, Color color, float band, bool sdf)
     {
         var b = Box(atlas, text, position, rotation, size, spacing);
-        Mix((ulong)(uint)RuntimeHelpers.GetHashCode(atlas) | (ulong)(uint)text.GetHashCode() << 32);
-        Mix((ulong)text.Length | (sdf ? 1UL << 40 : 0));
+        Mix((ulong)(uint)RuntimeHelpers.GetHashCode(atlas) | (ulong)text.Length << 32 | (sdf ? 1UL << 63 : 0));
+        // the text itself, four characters at a time
+        var chars = text.AsSpan();
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<char, ulong>(chars);
+        for (int i = 0; i < words.Length; i++) Mix(words[i]);
+        for (int i = words.Length * 4; i < chars.Length; i++) Mix(chars[i] | 0xD0UL << 56);
         Mix(position); Mix(rotation); Mix(size); Mix(spacing); Mix(band); Mix(color);
+        Mix(new Vector2(b.X, b.Y)); Mix(new Vector2(b.Z, b.W));
         Reach(new Vector2(b.X, b.Y));
         Reach(new Vector2(b.Z, b.W));
     }
