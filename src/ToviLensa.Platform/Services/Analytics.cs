@@ -59,9 +59,11 @@ public static class Analytics
         }
     }
 
-    // written field by field: the reflection-based serializer costs a start-up its first use
+    // Written by hand: the serializer, even its writer, costs a start-up several milliseconds on
+    // first use. Names and times need no escaping; anything else goes through the writer.
     static string EventLine(string name, string time)
     {
+        if (Plain(name) && Plain(time)) return "{\"event\":\"" + name + "\",\"time\":\"" + time + "\"}";
         var buffer = new ArrayBufferWriter<byte>(96);
         using (var w = new Utf8JsonWriter(buffer))
         {
@@ -71,6 +73,13 @@ public static class Analytics
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    static bool Plain(string text)
+    {
+        foreach (char c in text)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.' or ':' or ' ')) return false;
+        return true;
     }
 
     static void Append(params string[] lines)
