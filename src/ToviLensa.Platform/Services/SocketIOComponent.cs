@@ -59,28 +59,29 @@ public abstract class SocketIOComponent : Component
     /// <summary>Starts connecting; once connecting, a dropped transport is reopened by itself.</summary>
     public void Connect()
     {
-        SocketAddress address;
+        string url;
         lock (m_Gate)
         {
             if (m_Closed || m_Socket != null || m_Opening || string.IsNullOrEmpty(ServerUrl)) return;
-            if (!SocketAddress.TryParse(ServerUrl, out address))
-            {
-                Log.Warning($"The game server address '{ServerUrl}' is not a ws:// or http:// address");
-                return;
-            }
+            url = ServerUrl;
             m_Opening = true;
         }
-        // the client library takes a while to load and set up: off the frame, which never waits for it
-        _ = Task.Run(() => Open(address));
+        // reading the address and setting the client library up take a while: off the frame, which never waits for them
+        _ = Task.Run(() => Open(url));
     }
 
-    void Open(SocketAddress address)
+    void Open(string url)
     {
         SocketIO socket = null;
         try
         {
             lock (m_Gate)
                 if (m_Closed) return;
+            if (!SocketAddress.TryParse(url, out var address))
+            {
+                Log.Warning($"The game server address '{url}' is not a ws:// or http:// address");
+                return;
+            }
             socket = new SocketIO(address.BaseUri, new SocketIOOptions
             {
                 Transport = TransportProtocol.WebSocket,
