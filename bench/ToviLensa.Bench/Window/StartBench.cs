@@ -35,6 +35,9 @@ public static class StartBench
         var work = Directory.CreateTempSubdirectory("tovilensa-start-bench");
         try
         {
+            // one launch of each first, not counted: the disk cache is warm for all, and so is the game's font cache
+            WindowBench.Launch(work.FullName, null, [bare, "bare-window", "1"]);
+            foreach (var (_, dll) in games) WindowBench.Launch(work.FullName, null, [dll, "--frames", "1", "--data-dir", WindowBench.NewDir(work)]);
             for (int r = 0; r < reps; r++)
             {
                 bareStart.Add(WindowBench.Launch(work.FullName, null, [bare, "bare-window", "1"]).FirstFrameMs);
