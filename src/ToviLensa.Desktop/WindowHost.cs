@@ -69,6 +69,7 @@ sealed unsafe class WindowHost
             return 2;
         }
         var build = FirstSceneBuild.Begin(m_Engine, scene);
+        StartupTrace.Mark("opening the window");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowOpening.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);

@@ -62,12 +62,15 @@ public sealed class Sprite
         init => m_Pixels = value;
     }
 
+    /// <summary>Every pixel is fully opaque (a host need not premultiply it).</summary>
+    public bool Opaque { get; init; }
+
     public static Sprite FromPixels(string name, int width, int height, byte[] rgba) =>
         new(name, width, height, Array.Empty<DrawOp>()) { Pixels = rgba };
 
     /// <summary>A bitmap whose pixels are painted when first read, once, on whichever thread reads them first.</summary>
-    public static Sprite FromPixels(string name, int width, int height, Func<byte[]> paint) =>
-        new(name, width, height, Array.Empty<DrawOp>()) { m_Paint = new Lazy<byte[]>(paint, LazyThreadSafetyMode.ExecutionAndPublication) };
+    public static Sprite FromPixels(string name, int width, int height, Func<byte[]> paint, bool opaque = false) =>
+        new(name, width, height, Array.Empty<DrawOp>()) { m_Paint = new Lazy<byte[]>(paint, LazyThreadSafetyMode.ExecutionAndPublication), Opaque = opaque };
 
     public override string ToString() => Name;
 }

@@ -8,7 +8,7 @@ static class TableArt
 {
     const int W = (int)CanvasSpace.Width, H = (int)CanvasSpace.Height;
 
-    public static Sprite Felt() => Sprite.FromPixels("Felt", W, H, PaintFelt);
+    public static Sprite Felt() => Sprite.FromPixels("Felt", W, H, PaintFelt, opaque: true);
 
     static byte[] PaintFelt()
     {
