@@ -4,9 +4,10 @@ namespace ToviLensa.Bench.Window;
 
 /// <summary>
 /// Start-up alone, launches taken in turn so the machine's load falls on each alike: a bare
-/// Raylib-cs window's first frame, the game's first frame in the window and its first headless
-/// frame (all from the process's start; the window ones on a virtual screen with the software
-/// rasteriser on one thread), and the same for an earlier build when given.
+/// Raylib-cs window's first frame; the game's first frame in the window, its first headless frame,
+/// and its window's first frame when no font atlases are kept (a very first start); the same for
+/// an earlier build when given. All from the process's start; the window ones on a virtual screen
+/// with the software rasteriser on one thread.
 /// Run with: dotnet run -c Release -- start [launches] [--before OLD.dll]
 /// </summary>
 public static class StartBench
@@ -31,6 +32,7 @@ public static class StartBench
         var games = before != null ? new[] { ("before", before), ("game", game) } : new[] { ("game", game) };
         var window = games.ToDictionary(g => g.Item1, _ => new List<double>());
         var headless = games.ToDictionary(g => g.Item1, _ => new List<double>());
+        var cold = games.ToDictionary(g => g.Item1, _ => new List<double>());
         var bareStart = new List<double>();
         var work = Directory.CreateTempSubdirectory("tovilensa-start-bench");
         try
@@ -45,6 +47,7 @@ public static class StartBench
                 {
                     window[name].Add(WindowBench.Launch(work.FullName, null, [dll, "--frames", "1", "--data-dir", WindowBench.NewDir(work)]).FirstFrameMs);
                     headless[name].Add(WindowBench.Launch(work.FullName, null, [dll, "--headless", "--frames", "1", "--data-dir", WindowBench.NewDir(work)]).FirstFrameMs);
+                    cold[name].Add(WindowBench.Launch(work.FullName, null, [dll, "--frames", "1", "--data-dir", WindowBench.NewDir(work)], "TOVILENSA_FONT_CACHE=off").FirstFrameMs);
                 }
             }
         }
@@ -61,6 +64,8 @@ public static class StartBench
             double ws = WindowBench.Median(window[name]), hs = WindowBench.Median(headless[name]);
             Console.WriteLine($"{name,-6} window   first frame {ws,7:0.0} ms = {ws / bs:0.00}x   ({Spread(window[name])})");
             Console.WriteLine($"{name,-6} headless first frame {hs,7:0.0} ms = {hs / bs:0.00}x   ({Spread(headless[name])})");
+            double cs = WindowBench.Median(cold[name]);
+            Console.WriteLine($"{name,-6} window, fonts built  {cs,7:0.0} ms = {cs / bs:0.00}x   ({Spread(cold[name])})");
         }
         return 0;
     }

@@ -124,7 +124,7 @@ public static class WindowBench
         catch (System.ComponentModel.Win32Exception) { return null; }
     }
 
-    internal static Launched Launch(string work, string shim, string[] args)
+    internal static Launched Launch(string work, string shim, string[] args, params string[] environment)
     {
         string report = Path.Combine(work, "report.txt"), flushes = Path.Combine(work, "flushes.txt");
         File.Delete(report);
@@ -132,6 +132,7 @@ public static class WindowBench
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "env", "LP_NUM_THREADS=0", $"TOVILENSA_FRAME_REPORT={report}", $"FLUSHCOUNT_FILE={flushes}" }) psi.ArgumentList.Add(a);
         if (shim != null) psi.ArgumentList.Add($"LD_PRELOAD={shim}");
+        foreach (var e in environment) psi.ArgumentList.Add(e);
         psi.ArgumentList.Add("dotnet");
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi);
