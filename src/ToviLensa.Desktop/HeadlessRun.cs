@@ -8,8 +8,8 @@ static class HeadlessRun
 {
     public static int Run(HostOptions options, GameSettings settings, Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
     {
+        // the host opens the log in its data folder
         using var host = new HeadlessHost(settings.ResolvedDataDirectory);
-        Log.OpenFile(host.Services.PersistentDataPath);
         using var stop = new StopSignal();
         var report = FrameReport.FromEnvironment();
         try

@@ -22,6 +22,6 @@ static class StartupTrace
         if (double.IsNaN(s_StartOffsetMs))
             s_StartOffsetMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds - s_Clock.Elapsed.TotalMilliseconds;
         Console.Error.WriteLine($"startup {s_StartOffsetMs + s_Clock.Elapsed.TotalMilliseconds,7:0.0} ms  [{Environment.CurrentManagedThreadId}] {step}" +
-            $"  (jit: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms; this thread {System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds:0.0} ms)");
+            $"  (jit: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms; this thread {System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds:0.0} ms; {GC.CollectionCount(0)} collections)");
     }
 }

@@ -34,6 +34,7 @@ public static class StartBench
         var headless = games.ToDictionary(g => g.Item1, _ => new List<double>());
         var cold = games.ToDictionary(g => g.Item1, _ => new List<double>());
         var bareStart = new List<double>();
+        var runtimeStart = new List<double>();
         var work = Directory.CreateTempSubdirectory("tovilensa-start-bench");
         try
         {
@@ -43,6 +44,7 @@ public static class StartBench
             for (int r = 0; r < reps; r++)
             {
                 bareStart.Add(WindowBench.Launch(work.FullName, null, [bare, "bare-window", "1"]).FirstFrameMs);
+                runtimeStart.Add(WindowBench.Launch(work.FullName, null, [bare, "bare-start", "--headless"]).FirstFrameMs);
                 foreach (var (name, dll) in games)
                 {
                     window[name].Add(WindowBench.Launch(work.FullName, null, [dll, "--frames", "1", "--data-dir", WindowBench.NewDir(work)]).FirstFrameMs);
@@ -59,6 +61,7 @@ public static class StartBench
         double bs = WindowBench.Median(bareStart);
         Console.WriteLine($"{reps} launches of each, medians; window ratios are to the bare window's first frame");
         Console.WriteLine($"bare window   first frame {bs,7:0.0} ms   ({Spread(bareStart)})");
+        Console.WriteLine($"bare program  reaches Main {WindowBench.Median(runtimeStart),6:0.0} ms   ({Spread(runtimeStart)}): the runtime's own start, under every figure");
         foreach (var (name, _) in games)
         {
             double ws = WindowBench.Median(window[name]), hs = WindowBench.Median(headless[name]);

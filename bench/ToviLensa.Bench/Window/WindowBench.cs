@@ -129,8 +129,11 @@ public static class WindowBench
         string report = Path.Combine(work, "report.txt"), flushes = Path.Combine(work, "flushes.txt");
         File.Delete(report);
         File.Delete(flushes);
-        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "env", "LP_NUM_THREADS=0", $"TOVILENSA_FRAME_REPORT={report}", $"FLUSHCOUNT_FILE={flushes}" }) psi.ArgumentList.Add(a);
+        // a headless run needs no screen, and one starting beside it would only weigh on its start
+        bool headless = args.Contains("--headless");
+        var psi = new ProcessStartInfo(headless ? "env" : "xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (!headless) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "env" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "LP_NUM_THREADS=0", $"TOVILENSA_FRAME_REPORT={report}", $"FLUSHCOUNT_FILE={flushes}" }) psi.ArgumentList.Add(a);
         if (shim != null) psi.ArgumentList.Add($"LD_PRELOAD={shim}");
         foreach (var e in environment) psi.ArgumentList.Add(e);
         psi.ArgumentList.Add("dotnet");
