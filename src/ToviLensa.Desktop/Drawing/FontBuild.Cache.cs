@@ -124,6 +124,9 @@ sealed unsafe partial class FontBuild
             }
             System.IO.File.Move(temp, path, overwrite: true);
             temp = null;
+            // entries of this font under an older key (the font or the binding was updated) go
+            foreach (var old in Directory.EnumerateFiles(directory, $"{Path.GetFileNameWithoutExtension(built.File)}-{BaseSize}-*.atlas"))
+                if (old != path) System.IO.File.Delete(old);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
