@@ -54,17 +54,40 @@ sealed unsafe class WindowHost
 
     int Loop(Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene, DisplayProbe display)
     {
-        // the font atlases are built on other threads while the window opens
+        // the font atlases and the first scene are built on other threads while the window opens
         using var fonts = Fonts.Start();
+        var services = new HostServices();
+        m_Settings.ApplyTo(services);
+        Log.OpenFile(services.PersistentDataPath);
+        // after the log file is open, so a missing sound device is noted there; before the window,
+        // as looking for a device silences the error stream the window's failures are told on
+        var audio = RaylibAudio.Open();
+        services.Audio = audio;
+        m_Engine = new Engine(services) { Draw = DrawFrame };
+        register(m_Engine.Scenes);
+        string scene = firstScene(m_Engine.Scenes);
+        if (scene == null)
+        {
+            (audio as IDisposable)?.Dispose();
+            Log.CloseFile();
+            return 2;
+        }
+        var build = FirstSceneBuild.Begin(m_Engine, scene);
+        StartupTrace.Mark("opening the window");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowOpening.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         WindowOpening.Open(m_Options.WindowWidth, m_Options.WindowHeight, "Tovi Lensa");
         // the window holds its own connection now, so the display cannot reset when the check's goes
         display.Dispose();
+        StartupTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (OpenGL 3.3 is needed: install libgl1 and libgl1-mesa-dri).");
+            try { build.Wait(); }
+            catch (Exception e) { Log.Error(e); }
+            (audio as IDisposable)?.Dispose();
+            Log.CloseFile();
             return 1;
         }
         Raylib.SetWindowMinSize(640, 360);
@@ -73,24 +96,14 @@ sealed unsafe class WindowHost
         Raylib.SetTargetFPS(m_Script != null || m_Report != null ? 0 : 60);
         Rlgl.DisableBackfaceCulling();
 
-        var services = new HostServices();
-        m_Settings.ApplyTo(services);
-        Log.OpenFile(services.PersistentDataPath);
-        // after the log file is open, so a missing sound device is noted there
-        var audio = RaylibAudio.Open();
-        services.Audio = audio;
         fonts.Open();
         m_Drawer = new SceneDrawer(fonts);
-        m_Engine = new Engine(services) { Draw = DrawFrame };
         using var stop = new StopSignal();
         int exit = 0;
         bool minimized = false;
         try
         {
-            register(m_Engine.Scenes);
-            string scene = firstScene(m_Engine.Scenes);
-            if (scene == null) return 2;
-            m_Engine.Scenes.LoadNow(scene);
+            build.Wait();
             while (!Raylib.WindowShouldClose() && !services.QuitRequested && !stop.Requested)
             {
                 m_Report?.BeginFrame();
@@ -115,6 +128,7 @@ sealed unsafe class WindowHost
                 m_Engine.Step(dt);
                 (audio as RaylibAudio)?.Update();
                 m_Report?.EndFrame();
+                if (m_Frame == 0) StartupTrace.Mark("first frame presented");
                 m_Frame++;
                 if (m_Captured) break;
                 if (m_Options.Frames is { } limit && m_Frame >= limit) break;

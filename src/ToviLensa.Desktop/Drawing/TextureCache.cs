@@ -30,7 +30,7 @@ sealed unsafe class TextureCache : IDisposable
             fixed (byte* px = sprite.Pixels)
             {
                 var image = new Raylib_cs.Image { Data = px, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                if (premultiply)
+                if (premultiply && !sprite.Opaque)
                 {
                     image = Raylib.ImageCopy(image);
                     Raylib.ImageAlphaPremultiply(ref image);
