@@ -8,20 +8,26 @@ static class HeadlessRun
 {
     public static int Run(HostOptions options, GameSettings settings, Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
     {
+        // the host opens the log in its data folder
         using var host = new HeadlessHost(settings.ResolvedDataDirectory);
-        Log.OpenFile(host.Services.PersistentDataPath);
         using var stop = new StopSignal();
+        var report = FrameReport.FromEnvironment();
         try
         {
             register(host.Engine.Scenes);
             string scene = firstScene(host.Engine.Scenes);
             if (scene == null) return 2;
+            StartupTrace.Mark("headless host and scenes registered");
             host.Start(scene);
+            StartupTrace.Mark("first scene built");
             var clock = Stopwatch.StartNew();
             long frames = 0;
             while (!host.HasQuit && !stop.Requested && (options.Frames is not { } limit || frames < limit))
             {
+                report?.BeginFrame();
                 host.Step();
+                report?.EndFrame();
+                if (frames == 0) StartupTrace.Mark("first frame done");
                 frames++;
                 // with a frame limit, run as fast as possible; otherwise keep to real time
                 if (options.Frames == null)
@@ -32,6 +38,7 @@ static class HeadlessRun
             }
             Log.Info($"Ran scene '{host.Engine.Scenes.ActiveScene}' headless for {frames} frames");
             host.Quit();
+            report?.Write();
             return 0;
         }
         catch (Exception e)

@@ -9,6 +9,7 @@ static class Program
 
     static int Main(string[] args)
     {
+        StartupTrace.Mark("Main");
         HostOptions options;
         try { options = HostOptions.Parse(args); }
         catch (OptionsException e)
@@ -20,6 +21,7 @@ static class Program
         if (options.ListScenes) return ListScenes();
         using var pictureData = PictureRunData.For(options);
         var settings = SettingsOf(options, pictureData?.Directory);
+        StartupTrace.Mark("options and settings");
         if (options.PlayRounds is { } rounds) return HeadlessPlay.Run(rounds, settings);
         void Register(SceneRegistry scenes) => RegisterScenes(scenes, settings);
         if (options.Headless) return HeadlessRun.Run(options, settings, Register, scenes => FirstScene(scenes, options));

@@ -18,6 +18,9 @@ sealed unsafe class WindowHost
     readonly GameSettings m_Settings;
     readonly HostScript m_Script;
     readonly FrameReport m_Report = FrameReport.FromEnvironment();
+    readonly FrameCheck m_Check = FrameCheck.FromEnvironment();
+    readonly FrameCache m_Frames = new(s_Backdrop);
+    readonly Action m_DrawBars;
     Engine m_Engine;
     SceneDrawer m_Drawer;
     Letterbox m_Box;
@@ -29,6 +32,7 @@ sealed unsafe class WindowHost
         m_Options = options;
         m_Settings = settings;
         m_Script = script;
+        m_DrawBars = DrawBars;
     }
 
     public static int Run(HostOptions options, GameSettings settings, HostScript script, Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene)
@@ -50,17 +54,40 @@ sealed unsafe class WindowHost
 
     int Loop(Action<SceneRegistry> register, Func<SceneRegistry, string> firstScene, DisplayProbe display)
     {
-        // the font atlases are built on other threads while the window opens
+        // the font atlases and the first scene are built on other threads while the window opens
         using var fonts = Fonts.Start();
+        var services = new HostServices();
+        m_Settings.ApplyTo(services);
+        Log.OpenFile(services.PersistentDataPath);
+        // after the log file is open, so a missing sound device is noted there; before the window,
+        // as looking for a device silences the error stream the window's failures are told on
+        var audio = RaylibAudio.Open();
+        services.Audio = audio;
+        m_Engine = new Engine(services) { Draw = DrawFrame };
+        register(m_Engine.Scenes);
+        string scene = firstScene(m_Engine.Scenes);
+        if (scene == null)
+        {
+            (audio as IDisposable)?.Dispose();
+            Log.CloseFile();
+            return 2;
+        }
+        var build = FirstSceneBuild.Begin(m_Engine, scene);
+        StartupTrace.Mark("opening the window");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowOpening.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         WindowOpening.Open(m_Options.WindowWidth, m_Options.WindowHeight, "Tovi Lensa");
         // the window holds its own connection now, so the display cannot reset when the check's goes
         display.Dispose();
+        StartupTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (OpenGL 3.3 is needed: install libgl1 and libgl1-mesa-dri).");
+            try { build.Wait(); }
+            catch (Exception e) { Log.Error(e); }
+            (audio as IDisposable)?.Dispose();
+            Log.CloseFile();
             return 1;
         }
         Raylib.SetWindowMinSize(640, 360);
@@ -69,24 +96,14 @@ sealed unsafe class WindowHost
         Raylib.SetTargetFPS(m_Script != null || m_Report != null ? 0 : 60);
         Rlgl.DisableBackfaceCulling();
 
-        var services = new HostServices();
-        m_Settings.ApplyTo(services);
-        Log.OpenFile(services.PersistentDataPath);
-        // after the log file is open, so a missing sound device is noted there
-        var audio = RaylibAudio.Open();
-        services.Audio = audio;
         fonts.Open();
         m_Drawer = new SceneDrawer(fonts);
-        m_Engine = new Engine(services) { Draw = DrawFrame };
         using var stop = new StopSignal();
         int exit = 0;
         bool minimized = false;
         try
         {
-            register(m_Engine.Scenes);
-            string scene = firstScene(m_Engine.Scenes);
-            if (scene == null) return 2;
-            m_Engine.Scenes.LoadNow(scene);
+            build.Wait();
             while (!Raylib.WindowShouldClose() && !services.QuitRequested && !stop.Requested)
             {
                 m_Report?.BeginFrame();
@@ -111,6 +128,7 @@ sealed unsafe class WindowHost
                 m_Engine.Step(dt);
                 (audio as RaylibAudio)?.Update();
                 m_Report?.EndFrame();
+                if (m_Frame == 0) StartupTrace.Mark("first frame presented");
                 m_Frame++;
                 if (m_Captured) break;
                 if (m_Options.Frames is { } limit && m_Frame >= limit) break;
@@ -126,6 +144,8 @@ sealed unsafe class WindowHost
         {
             try { m_Engine.Quit(); }
             catch (Exception e) { Log.Error(e); exit = 1; }
+            m_Check?.Report();
+            m_Frames.Dispose();
             m_Drawer.Dispose();
             (audio as IDisposable)?.Dispose();
             fonts.Dispose();
@@ -141,11 +161,12 @@ sealed unsafe class WindowHost
         Raylib.BeginDrawing();
         try
         {
-            Raylib.ClearBackground(s_Backdrop);
+            // the picture is kept between frames and drawn again only where it changed
             m_Report?.BeginDraw();
-            m_Drawer.Draw(m_Engine, m_Box);
+            var update = m_Frames.Compose(m_Drawer, m_Engine, m_Box, m_DrawBars);
+            m_Check?.Verify(m_Frames, m_Drawer, m_Engine, m_Box, m_DrawBars, m_Frame);
+            if (update != FrameCache.Update.Kept) m_Drawer.EndFrame();
             m_Report?.EndDraw();
-            DrawBars();
             if (m_Script?.PendingShot is { } shot) m_Script.ShotTaken(Capture(shot));
             if (m_Options.ScreenshotFile != null && m_Frame >= k_SettleFrames && !m_Captured)
             {

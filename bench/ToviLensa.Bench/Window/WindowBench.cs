@@ -15,7 +15,7 @@ public static class WindowBench
 {
     const int k_Frames = 600, k_Settled = 300;
 
-    sealed record Launched(double FirstFrameMs, long[] Cpu, long[] Bytes, long[] DrawBytes, long[] Flushes);
+    internal sealed record Launched(double FirstFrameMs, long[] Cpu, long[] Bytes, long[] DrawBytes, long[] Flushes);
 
     public static int Run(string[] args)
     {
@@ -46,6 +46,7 @@ public static class WindowBench
             // the programs beside each other: the bare window, the game, and an earlier build of it if given
             var games = before != null ? new[] { ("before", before), ("game", game) } : new[] { ("game", game) };
             var start = new Dictionary<string, List<Launched>>();
+            var headless = new Dictionary<string, List<Launched>>();
             var table = new Dictionary<string, List<Launched>>();
             var gallery = new Dictionary<string, List<Launched>>();
             void Add(Dictionary<string, List<Launched>> d, string key, Launched l) => (d.TryGetValue(key, out var list) ? list : d[key] = new()).Add(l);
@@ -56,6 +57,7 @@ public static class WindowBench
                 foreach (var (name, dll) in games)
                 {
                     Add(start, name, Launch(work.FullName, shim, [dll, "--frames", "1", "--data-dir", NewDir(work)]));
+                    Add(headless, name, Launch(work.FullName, null, [dll, "--headless", "--frames", "1", "--data-dir", NewDir(work)]));
                     Add(table, name, Launch(work.FullName, shim, [dll, "--scene", "3-Level", "--frames", $"{k_Frames}", "--data-dir", NewDir(work)]));
                     Add(gallery, name, Launch(work.FullName, shim, [dll, "--scene", "gallery", "--frames", $"{k_Frames}", "--data-dir", NewDir(work)]));
                 }
@@ -71,6 +73,7 @@ public static class WindowBench
                 double gc = Median(table[name].Select(x => Median(Settled(x.Cpu))));
                 double lc = Median(gallery[name].Select(x => Median(Settled(x.Cpu))));
                 Console.WriteLine($"{name,-6} first frame (first scene) {gs,7:0.0} ms = {gs / bs:0.00}x");
+                Console.WriteLine($"{name,-6} first headless frame     {Median(headless[name].Select(x => x.FirstFrameMs)),7:0.0} ms");
                 Console.WriteLine($"{name,-6} table    CPU per frame {gc / 1e6,7:0.000} ms = {gc / bc:0.00}x   flushes per frame {Flushes(table[name])}");
                 Console.WriteLine($"{name,-6} table    bytes per frame {Bytes(table[name], x => x.Bytes)}; drawing {Bytes(table[name], x => x.DrawBytes)}");
                 Console.WriteLine($"{name,-6} gallery  CPU per frame {lc / 1e6,7:0.000} ms = {lc / bc:0.00}x   flushes per frame {Flushes(gallery[name])}");
@@ -98,17 +101,17 @@ public static class WindowBench
         return all.Length == 0 ? "-" : $"mean {all.Average():0.0} B, max {all.Max()} B";
     }
 
-    static double Median(IEnumerable<long> values) => Median(values.Select(v => (double)v));
+    internal static double Median(IEnumerable<long> values) => Median(values.Select(v => (double)v));
 
-    static double Median(IEnumerable<double> values)
+    internal static double Median(IEnumerable<double> values)
     {
         var a = values.OrderBy(v => v).ToArray();
         return a.Length == 0 ? double.NaN : a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2;
     }
 
-    static string NewDir(DirectoryInfo work) => Directory.CreateDirectory(Path.Combine(work.FullName, Guid.NewGuid().ToString("N")[..8])).FullName;
+    internal static string NewDir(DirectoryInfo work) => Directory.CreateDirectory(Path.Combine(work.FullName, Guid.NewGuid().ToString("N")[..8])).FullName;
 
-    static string BuildShim(string root, string work)
+    internal static string BuildShim(string root, string work)
     {
         string output = Path.Combine(work, "flushcount.so");
         try
@@ -121,14 +124,18 @@ public static class WindowBench
         catch (System.ComponentModel.Win32Exception) { return null; }
     }
 
-    static Launched Launch(string work, string shim, string[] args)
+    internal static Launched Launch(string work, string shim, string[] args, params string[] environment)
     {
         string report = Path.Combine(work, "report.txt"), flushes = Path.Combine(work, "flushes.txt");
         File.Delete(report);
         File.Delete(flushes);
-        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "env", "LP_NUM_THREADS=0", $"TOVILENSA_FRAME_REPORT={report}", $"FLUSHCOUNT_FILE={flushes}" }) psi.ArgumentList.Add(a);
+        // a headless run needs no screen, and one starting beside it would only weigh on its start
+        bool headless = args.Contains("--headless");
+        var psi = new ProcessStartInfo(headless ? "env" : "xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (!headless) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "env" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "LP_NUM_THREADS=0", $"TOVILENSA_FRAME_REPORT={report}", $"FLUSHCOUNT_FILE={flushes}" }) psi.ArgumentList.Add(a);
         if (shim != null) psi.ArgumentList.Add($"LD_PRELOAD={shim}");
+        foreach (var e in environment) psi.ArgumentList.Add(e);
         psi.ArgumentList.Add("dotnet");
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi);
@@ -144,7 +151,7 @@ public static class WindowBench
         return new Launched(first, rows.Select(r => r[0]).ToArray(), rows.Select(r => r[1]).ToArray(), rows.Select(r => r[2]).ToArray(), counts);
     }
 
-    static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "ToviLensa.slnx"))) return dir.FullName;

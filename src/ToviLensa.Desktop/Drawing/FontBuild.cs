@@ -8,7 +8,7 @@ namespace ToviLensa.Desktop.Drawing;
 /// rendering the glyphs in a few slices at once, packing the atlas), so that the work overlaps
 /// the window's opening; only the upload waits for the window.
 /// </summary>
-sealed unsafe class FontBuild
+sealed unsafe partial class FontBuild
 {
     public const int BaseSize = 64;
     const int k_Slices = 4;
@@ -36,7 +36,7 @@ sealed unsafe class FontBuild
             if (file == null) return null;
             // a second face that is the same file (no bold installed) shares the first one's atlas
             if (sameAs != null && sameAs.m_File.Result == file) return new Result { File = file };
-            return Build(file);
+            return LoadCached(file) ?? StoreCached(Build(file));
         });
     }
 

@@ -12,7 +12,7 @@ namespace ToviLensa.Desktop.Drawing;
 /// when the frame ends. Overlaps are judged by bounding boxes, so the picture is the same as
 /// drawing in order. Inside a sprite's rasterization (offscreen) all is drawn at once, straight.
 /// </summary>
-static class FrameBatch
+static partial class FrameBatch
 {
     struct QueuedText
     {
@@ -41,10 +41,10 @@ static class FrameBatch
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 
+    /// <summary>Ends the window's drawing; the premultiplied blend stays for the next frame (switching draws the batch).</summary>
     public static void EndWindow()
     {
         FlushText();
-        Raylib.EndBlendMode();
         s_OnWindow = false;
     }
 
@@ -65,6 +65,7 @@ static class FrameBatch
     /// <summary>Something other than queued text is about to cover these window points.</summary>
     public static void Covering(ReadOnlySpan<Vector2> points)
     {
+        if (Measuring) { MeasurePoints(points); return; }
         // inside a sprite's rasterization the queue is not in the way: it waits for the window
         if (s_Count == 0 || points.Length == 0 || !s_OnWindow) return;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
@@ -88,6 +89,7 @@ static class FrameBatch
     /// <summary>A line of text: drawn at once into a sprite, queued on the window.</summary>
     public static void Text(FontAtlas atlas, string text, Vector2 position, float rotation, float size, float spacing, Color color, float band, bool sdf)
     {
+        if (Measuring) { MeasureText(atlas, text, position, rotation, size, spacing, color, band, sdf); return; }
         if (!sdf)
         {
             // the built-in font is a plain texture of straight colour: drawn in place, under its own blend

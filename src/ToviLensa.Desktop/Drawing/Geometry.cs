@@ -23,6 +23,7 @@ static class Geometry
         int n = Compact(points, colors);
         if (n < 3) return;
         FrameBatch.Covering(s_Points.AsSpan(0, n));
+        if (FrameBatch.Measuring) { FrameBatch.Mix(s_Colors.AsSpan(0, n)); return; }
         for (int i = 0; i < n; i++) s_Colors[i] = FrameBatch.Vertex(s_Colors[i]);
         float sign = SignedArea(n) >= 0 ? 1 : -1;
         Offsets(n, sign);
@@ -57,6 +58,7 @@ static class Geometry
         if (n < 2) return;
         FrameBatch.Covering(inner);
         FrameBatch.Covering(outer);
+        if (FrameBatch.Measuring) { FrameBatch.Mix(innerColor); FrameBatch.Mix(outerColor); return; }
         innerColor = FrameBatch.Vertex(innerColor);
         outerColor = FrameBatch.Vertex(outerColor);
         Rlgl.CheckRenderBatchLimit(6 * n);
@@ -76,6 +78,7 @@ static class Geometry
         int n = Compact(loop, none);
         if (n < 3) return;
         FrameBatch.Covering(s_Points.AsSpan(0, n));
+        if (FrameBatch.Measuring) { FrameBatch.Mix(color); FrameBatch.Mix(direction); return; }
         color = FrameBatch.Vertex(color);
         float sign = SignedArea(n) >= 0 ? 1 : -1;
         Offsets(n, sign);
@@ -99,6 +102,15 @@ static class Geometry
         int n = loop.Length;
         if (n < 2) return;
         FrameBatch.Covering(loop);
+        if (FrameBatch.Measuring)
+        {
+            FrameBatch.MeasurePoint(center);
+            FrameBatch.Mix(centerUv);
+            FrameBatch.Mix(uvs);
+            FrameBatch.Mix(color);
+            FrameBatch.Mix(texture | (closed ? 1u << 30 : 0) | (premultiplied ? 1u << 31 : 0));
+            return;
+        }
         if (!premultiplied) color = FrameBatch.Vertex(color);
         // rlgl keeps a texture only for quads (a new triangle batch falls back to its white
         // texture), so each triangle goes as a quad whose last corner repeats
@@ -125,6 +137,7 @@ static class Geometry
         int n = loop.Length;
         if (n < 2) return;
         FrameBatch.Covering(loop);
+        if (FrameBatch.Measuring) { FrameBatch.MeasurePoint(center); FrameBatch.Mix(color); FrameBatch.Mix(closed ? 1f : 0f); return; }
         color = FrameBatch.Vertex(color);
         Rlgl.CheckRenderBatchLimit(3 * n);
         Rlgl.Begin(DrawMode.Triangles);

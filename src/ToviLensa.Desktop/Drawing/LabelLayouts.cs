@@ -22,7 +22,6 @@ sealed class LabelLayouts
 
     readonly Fonts m_Fonts;
     readonly Dictionary<Label, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<Label> m_Stale = new();
     int m_Frame;
 
     public LabelLayouts(Fonts fonts) { m_Fonts = fonts; }
@@ -53,9 +52,8 @@ sealed class LabelLayouts
     {
         m_Frame++;
         if (m_Frame % 60 != 0) return;
-        m_Stale.Clear();
+        // removing while going through is allowed, and needs no list of what goes
         foreach (var (label, e) in m_Entries)
-            if (m_Frame - e.LastUsed > k_KeepFrames) m_Stale.Add(label);
-        foreach (var label in m_Stale) m_Entries.Remove(label);
+            if (m_Frame - e.LastUsed > k_KeepFrames) m_Entries.Remove(label);
     }
 }

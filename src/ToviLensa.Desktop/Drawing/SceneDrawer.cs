@@ -34,25 +34,6 @@ sealed partial class SceneDrawer : IDisposable
         m_Layouts = new LabelLayouts(fonts);
     }
 
-    public void Draw(Engine engine, Letterbox box)
-    {
-        m_CanvasToWindow = box.CanvasToWindow;
-        m_Time = (float)engine.Clock.UnscaledTime;
-        m_Tints.Clear();
-        // a copy: drawing must not see the list change if something asks for the order meanwhile
-        m_Roots.Clear();
-        m_Roots.AddRange(Ui.SortedRoots(engine));
-        FrameBatch.BeginWindow(m_Fonts.Shader);
-        try
-        {
-            for (int i = 0; i < m_Roots.Count; i++) Visit(m_Roots[i], 1f, Matrix3x2.Identity);
-        }
-        finally { FrameBatch.EndWindow(); }
-        m_Cache.EndFrame();
-        m_Sprites.EndFrame();
-        m_Layouts.EndFrame();
-    }
-
     /// <summary>A sprite through the raster cache when it has been shown at this size before, else directly.</summary>
     void DrawSprite(Sprite sprite, in Matrix3x2 m, Color color)
     {
@@ -90,6 +71,7 @@ sealed partial class SceneDrawer : IDisposable
         {
             var c = components[i];
             if (c.IsDestroyed || !c.Enabled || c is not Graphic g) continue;
+            if (!BeginThing()) continue;
             var color = g.Color * (m_Tints.TryGetValue(g, out var tint) ? tint : Color.White);
             color = color.WithAlpha(color.A * alpha);
             switch (g)
@@ -98,13 +80,18 @@ sealed partial class SceneDrawer : IDisposable
                 case Label label: DrawLabel(label, local, color, alpha); break;
                 case TextEntry entry: DrawEntry(entry, local, color, alpha); break;
             }
+            EndThing();
         }
 
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).SceneObject, alpha, press);
 
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ParticleBurst burst && burst.Enabled && !burst.IsDestroyed && burst.IsPlaying) DrawParticles(burst, alpha, press);
+            if (components[i] is ParticleBurst burst && burst.Enabled && !burst.IsDestroyed && burst.IsPlaying && BeginThing())
+            {
+                DrawParticles(burst, alpha, press);
+                EndThing();
+            }
     }
 
     /// <summary>A slight shrink about the rectangle's centre while a button is held.</summary>
@@ -216,6 +203,7 @@ sealed partial class SceneDrawer : IDisposable
         FrameBatch.FlushText();
         Clip(local, left - 1, y0, right + 1, y1);
         m_Fonts.Draw(text, Vector2.Transform(new Vector2(start, mid + lineHeight / 2), local), em * scale, rotation, SpritePainter.Rl(textColor), false);
+        if (entry.IsFocused && entry.Interactable) m_TimeBound = true;
         if (entry.IsFocused && entry.Interactable && m_Time % 1f < 0.6f)
         {
             float x = empty ? left : start + width + 2;
@@ -226,7 +214,7 @@ sealed partial class SceneDrawer : IDisposable
             Geometry.FillConvex(bar, SpritePainter.Rl(caret));
         }
         FrameBatch.FlushText();
-        Raylib.EndScissorMode();
+        FrameBatch.Unclip();
     }
 
     /// <summary>Clips drawing to a local rectangle's bounds on the window.</summary>
@@ -235,7 +223,7 @@ sealed partial class SceneDrawer : IDisposable
         Span<Vector2> c = [Vector2.Transform(new(x0, y0), local), Vector2.Transform(new(x1, y0), local), Vector2.Transform(new(x1, y1), local), Vector2.Transform(new(x0, y1), local)];
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var p in c) { minX = Math.Min(minX, p.X); minY = Math.Min(minY, p.Y); maxX = Math.Max(maxX, p.X); maxY = Math.Max(maxY, p.Y); }
-        Raylib.BeginScissorMode((int)MathF.Floor(minX), (int)MathF.Floor(minY), (int)MathF.Ceiling(maxX - minX), (int)MathF.Ceiling(maxY - minY));
+        FrameBatch.Clip((int)MathF.Floor(minX), (int)MathF.Floor(minY), (int)MathF.Ceiling(maxX - minX), (int)MathF.Ceiling(maxY - minY));
     }
 
     void DrawParticles(ParticleBurst burst, float alpha, in Matrix3x2 press)

@@ -32,8 +32,10 @@ sealed class SpriteCache : IDisposable
     readonly SpritePainter m_Painter;
     readonly Dictionary<(Sprite, int, int), Entry> m_Entries = new(new KeyComparer());
     readonly Dictionary<Sprite, (Vector2 Min, Vector2 Max)> m_Bounds = new(ReferenceEqualityComparer.Instance);
-    readonly List<(Sprite, int, int)> m_Stale = new();
     int m_Frame;
+
+    /// <summary>Set when this frame drew a sprite directly that a later frame will show through its raster.</summary>
+    public bool Pending { get; private set; }
 
     public SpriteCache(SpritePainter painter) { m_Painter = painter; }
 
@@ -57,7 +59,7 @@ sealed class SpriteCache : IDisposable
         e.LastUsed = m_Frame;
         if (e.Ready) return e;
         if (e.LastSeen != m_Frame) { e.Seen++; e.LastSeen = m_Frame; }
-        if (!force && e.Seen < 3) return null;
+        if (!force && e.Seen < 3) { Pending = true; return null; }
 
         var (min, max) = Bounds(sprite);
         var pad = new Vector2(k_Pad / scale.X, k_Pad / scale.Y);
@@ -180,14 +182,13 @@ sealed class SpriteCache : IDisposable
     public void EndFrame()
     {
         m_Frame++;
+        Pending = false;
         if (m_Frame % 60 != 0) return;
-        var stale = m_Stale;
-        stale.Clear();
+        // removing while going through is allowed, and needs no list of what goes
         foreach (var (key, e) in m_Entries)
-            if (m_Frame - e.LastUsed > k_KeepFrames) stale.Add(key);
-        foreach (var key in stale)
         {
-            if (m_Entries[key].Ready) Raylib.UnloadRenderTexture(m_Entries[key].Target);
+            if (m_Frame - e.LastUsed <= k_KeepFrames) continue;
+            if (e.Ready) Raylib.UnloadRenderTexture(e.Target);
             m_Entries.Remove(key);
             m_Bounds.Remove(key.Item1);
         }

@@ -15,7 +15,6 @@ sealed unsafe class TextureCache : IDisposable
 
     readonly Dictionary<Sprite, Entry<Texture2D>> m_Bitmaps = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Sprite, Entry<Texture2D>> m_Premultiplied = new(ReferenceEqualityComparer.Instance);
-    readonly List<Sprite> m_Stale = new();
     int m_Frame;
 
     /// <summary>The texture of a bitmap sprite, uploaded on first use; 0 when its pixels do not fit its size.</summary>
@@ -31,7 +30,7 @@ sealed unsafe class TextureCache : IDisposable
             fixed (byte* px = sprite.Pixels)
             {
                 var image = new Raylib_cs.Image { Data = px, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                if (premultiply)
+                if (premultiply && !sprite.Opaque)
                 {
                     image = Raylib.ImageCopy(image);
                     Raylib.ImageAlphaPremultiply(ref image);
@@ -58,12 +57,11 @@ sealed unsafe class TextureCache : IDisposable
 
     void Release(Dictionary<Sprite, Entry<Texture2D>> entries)
     {
-        m_Stale.Clear();
+        // removing while going through is allowed, and needs no list of what goes
         foreach (var (key, e) in entries)
-            if (m_Frame - e.LastUsed > k_KeepFrames) m_Stale.Add(key);
-        foreach (var key in m_Stale)
         {
-            if (entries[key].Value.Id != 0) Raylib.UnloadTexture(entries[key].Value);
+            if (m_Frame - e.LastUsed <= k_KeepFrames) continue;
+            if (e.Value.Id != 0) Raylib.UnloadTexture(e.Value);
             entries.Remove(key);
         }
     }

@@ -7,6 +7,8 @@ namespace ToviLensa.Desktop.Gallery;
 sealed class GalleryMotion : Component
 {
     const float k_Loop = 3f;
+    // the countdown's numbers, made once rather than a string a frame
+    static readonly string[] s_Seconds = Enumerable.Range(0, 11).Select(n => n.ToString()).ToArray();
 
     public Button[] Buttons;
     public TextEntry Focused;
@@ -44,7 +46,7 @@ sealed class GalleryMotion : Component
         {
             float left = 1 - (time + 2.5f) % 10f / 10f;
             Timer.FillAmount = left;
-            if (m_TimerText != null) m_TimerText.Text = MathF.Ceiling(left * 10).ToString("0");
+            if (m_TimerText != null) m_TimerText.Text = s_Seconds[Math.Clamp((int)MathF.Ceiling(left * 10), 0, 10)];
         }
 
         float before = m_Phase;

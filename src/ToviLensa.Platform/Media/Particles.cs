@@ -23,7 +23,8 @@ public sealed class ParticleBurst : Component
     public float ParticleSize { get; set; } = 16;
     public Color[] Colors { get; set; } = { Color.Hex("#FFD54A"), Color.Hex("#F5B301"), Color.Hex("#FFF3B0") };
     /// <summary>Sprite drawn for each particle; a disc when none.</summary>
-    public Sprite ParticleSprite { get; set; }
+    public Sprite ParticleSprite { get => m_Sprite; set => SceneChanges.Set(ref m_Sprite, value); }
+    Sprite m_Sprite;
     public bool UnscaledTime { get; set; } = true;
 
     public IReadOnlyList<Particle> Live => m_Particles;
@@ -33,6 +34,7 @@ public sealed class ParticleBurst : Component
     public void Play()
     {
         PlayCount++;
+        SceneChanges.NoteLook();
         for (int i = 0; i < Count; i++)
         {
             float angle = (Direction + Rng.Range(-Spread / 2, Spread / 2)) * MathF.PI / 180f;
@@ -48,11 +50,17 @@ public sealed class ParticleBurst : Component
         }
     }
 
-    public void Stop() => m_Particles.Clear();
+    public void Stop()
+    {
+        if (m_Particles.Count > 0) SceneChanges.NoteLook();
+        m_Particles.Clear();
+    }
 
     protected internal override void Update()
     {
         if (m_Particles.Count == 0) return;
+        // live particles move every frame, and the last one leaving clears the picture
+        SceneChanges.NoteLook();
         float dt = UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
         for (int i = m_Particles.Count - 1; i >= 0; i--)
         {

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 
 namespace ToviLensa.Platform.Services;
@@ -49,16 +51,35 @@ public static class Analytics
     public static void LogEvent(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        string line = JsonSerializer.Serialize(new Dictionary<string, string>
-        {
-            ["event"] = name,
-            ["time"] = Device.UtcNow.ToString("O"),
-        });
+        string line = EventLine(name, Device.UtcNow.ToString("O"));
         lock (s_Gate)
         {
             if (s_Collecting) Append(line);
             else s_Waiting.Add(line);
         }
+    }
+
+    // Written by hand: the serializer, even its writer, costs a start-up several milliseconds on
+    // first use. Names and times need no escaping; anything else goes through the writer.
+    static string EventLine(string name, string time)
+    {
+        if (Plain(name) && Plain(time)) return "{\"event\":\"" + name + "\",\"time\":\"" + time + "\"}";
+        var buffer = new ArrayBufferWriter<byte>(96);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("event", name);
+            w.WriteString("time", time);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    static bool Plain(string text)
+    {
+        foreach (char c in text)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.' or ':' or ' ')) return false;
+        return true;
     }
 
     static void Append(params string[] lines)

@@ -119,11 +119,14 @@ public static class Device
     public static DateTime UtcNow => Engine.HasCurrent ? S.UtcNow : DateTime.UtcNow;
 }
 
-static class NetworkProbe
+sealed class NetworkProbe : IThreadPoolWorkItem
 {
-    // listing interfaces costs a system call and many objects; game code may ask every frame
+    // listing interfaces costs a system call and many objects; game code may ask every frame, so
+    // after the first answer the list is read again off the main thread while the last answer stands
     static readonly System.Diagnostics.Stopwatch s_Age = new();
+    static readonly NetworkProbe s_Refresh = new();
     static Reachability s_Last;
+    static bool s_Refreshing;
     static readonly object s_Gate = new();
     const long FreshMilliseconds = 2000;
 
@@ -132,10 +135,28 @@ static class NetworkProbe
     {
         lock (s_Gate)
         {
-            if (s_Age.IsRunning && s_Age.ElapsedMilliseconds < FreshMilliseconds) return s_Last;
-            s_Last = ProbeNow();
-            s_Age.Restart();
+            if (!s_Age.IsRunning)
+            {
+                s_Last = ProbeNow();
+                s_Age.Restart();
+            }
+            else if (s_Age.ElapsedMilliseconds >= FreshMilliseconds && !s_Refreshing)
+            {
+                s_Refreshing = true;
+                ThreadPool.UnsafeQueueUserWorkItem(s_Refresh, preferLocal: false);
+            }
             return s_Last;
+        }
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        var now = ProbeNow();
+        lock (s_Gate)
+        {
+            s_Last = now;
+            s_Age.Restart();
+            s_Refreshing = false;
         }
     }
 

@@ -22,6 +22,7 @@ public abstract class SocketIOComponent : Component
     readonly object m_Gate = new();
     SocketIO m_Socket;
     volatile bool m_Closed;
+    bool m_Opening;
 
     /// <summary>True while the transport is open.</summary>
     public bool IsOpen
@@ -58,15 +59,30 @@ public abstract class SocketIOComponent : Component
     /// <summary>Starts connecting; once connecting, a dropped transport is reopened by itself.</summary>
     public void Connect()
     {
+        string url;
         lock (m_Gate)
         {
-            if (m_Closed || m_Socket != null || string.IsNullOrEmpty(ServerUrl)) return;
-            if (!SocketAddress.TryParse(ServerUrl, out var address))
+            if (m_Closed || m_Socket != null || m_Opening || string.IsNullOrEmpty(ServerUrl)) return;
+            url = ServerUrl;
+            m_Opening = true;
+        }
+        // reading the address and setting the client library up take a while: off the frame, which never waits for them
+        _ = Task.Run(() => Open(url));
+    }
+
+    void Open(string url)
+    {
+        SocketIO socket = null;
+        try
+        {
+            lock (m_Gate)
+                if (m_Closed) return;
+            if (!SocketAddress.TryParse(url, out var address))
             {
-                Log.Warning($"The game server address '{ServerUrl}' is not a ws:// or http:// address");
+                Log.Warning($"The game server address '{url}' is not a ws:// or http:// address");
                 return;
             }
-            var socket = new SocketIO(address.BaseUri, new SocketIOOptions
+            socket = new SocketIO(address.BaseUri, new SocketIOOptions
             {
                 Transport = TransportProtocol.WebSocket,
                 EIO = address.Eio,
@@ -90,9 +106,26 @@ public abstract class SocketIOComponent : Component
                 }
                 m_Received.Enqueue((name, payload));
             });
-            m_Socket = socket;
-            // never awaited: with the server down it does not complete until the server is back
-            _ = Observe(socket.ConnectAsync());
+            lock (m_Gate)
+            {
+                if (!m_Closed)
+                {
+                    m_Socket = socket;
+                    // never awaited: with the server down it does not complete until the server is back
+                    _ = Observe(socket.ConnectAsync());
+                    return;
+                }
+            }
+            // closed while it was being set up: it never connected
+            Dispose(socket);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Game server connection: {e.Message}");
+        }
+        finally
+        {
+            lock (m_Gate) m_Opening = false;
         }
     }
 
@@ -126,7 +159,11 @@ public abstract class SocketIOComponent : Component
             socket = m_Socket;
             m_Socket = null;
         }
-        if (socket == null) return;
+        if (socket != null) Dispose(socket);
+    }
+
+    static void Dispose(SocketIO socket)
+    {
         try
         {
             socket.Dispose();

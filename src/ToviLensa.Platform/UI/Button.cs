@@ -15,18 +15,24 @@ public interface IPointerTarget
 public class Button : Component, IPointerTarget
 {
     public UIEvent OnClick { get; } = new();
-    public bool Interactable { get; set; } = true;
-    public Graphic TargetGraphic { get; set; }
-    public Color NormalTint { get; set; } = Color.White;
-    public Color HoverTint { get; set; } = new(1.08f, 1.08f, 1.08f);
-    public Color PressedTint { get; set; } = new(0.82f, 0.82f, 0.82f);
-    public Color DisabledTint { get; set; } = new(0.62f, 0.62f, 0.62f, 0.75f);
+    bool m_Interactable = true, m_Hovered, m_Pressed;
+    Graphic m_TargetGraphic;
+    Color m_NormalTint = Color.White, m_HoverTint = new(1.08f, 1.08f, 1.08f), m_PressedTint = new(0.82f, 0.82f, 0.82f), m_DisabledTint = new(0.62f, 0.62f, 0.62f, 0.75f);
+    float m_PressAmount;
 
-    public bool IsHovered { get; private set; }
-    public bool IsPressed { get; private set; }
+    // every look the host draws from is noted when it changes
+    public bool Interactable { get => m_Interactable; set => SceneChanges.Set(ref m_Interactable, value); }
+    public Graphic TargetGraphic { get => m_TargetGraphic; set => SceneChanges.Set(ref m_TargetGraphic, value); }
+    public Color NormalTint { get => m_NormalTint; set => SceneChanges.Set(ref m_NormalTint, value); }
+    public Color HoverTint { get => m_HoverTint; set => SceneChanges.Set(ref m_HoverTint, value); }
+    public Color PressedTint { get => m_PressedTint; set => SceneChanges.Set(ref m_PressedTint, value); }
+    public Color DisabledTint { get => m_DisabledTint; set => SceneChanges.Set(ref m_DisabledTint, value); }
+
+    public bool IsHovered { get => m_Hovered; private set => SceneChanges.Set(ref m_Hovered, value); }
+    public bool IsPressed { get => m_Pressed; private set => SceneChanges.Set(ref m_Pressed, value); }
 
     /// <summary>0 at rest, towards 1 while pressed; the host shrinks the button a little by it.</summary>
-    public float PressAmount { get; private set; }
+    public float PressAmount { get => m_PressAmount; private set => SceneChanges.Set(ref m_PressAmount, value); }
 
     public bool IsInteractable => Interactable && GroupsAllow();
 

@@ -22,7 +22,8 @@ public sealed class Dropdown : Component, IPointerTarget
     public UIEvent<int> OnValueChanged { get; } = new();
     public Label CaptionText { get; set; }
     public Image CaptionImage { get; set; }
-    public bool Interactable { get; set; } = true;
+    bool m_Interactable = true, m_Hovered;
+    public bool Interactable { get => m_Interactable; set => SceneChanges.Set(ref m_Interactable, value); }
     public float ItemHeight { get; set; } = 40;
     public float ListWidth { get; set; }
     public int MaxVisibleItems { get; set; } = 7;
@@ -34,7 +35,7 @@ public sealed class Dropdown : Component, IPointerTarget
 
     public bool IsOpen => m_List != null && !m_List.IsDestroyed;
     public bool IsInteractable => Interactable;
-    public bool IsHovered { get; private set; }
+    public bool IsHovered { get => m_Hovered; private set => SceneChanges.Set(ref m_Hovered, value); }
 
     public int Value
     {

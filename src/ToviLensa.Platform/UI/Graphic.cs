@@ -5,7 +5,8 @@ namespace ToviLensa.Platform.UI;
 /// <summary>Something the host draws in the object's rectangle; a raycast target takes pointer hits.</summary>
 public abstract class Graphic : Component
 {
-    public Color Color { get; set; } = Color.White;
+    Color m_Color = Color.White;
+    public Color Color { get => m_Color; set => SceneChanges.Set(ref m_Color, value); }
     bool m_RaycastTarget = true;
     public bool RaycastTarget { get => m_RaycastTarget; set { if (m_RaycastTarget == value) return; m_RaycastTarget = value; SceneChanges.Note(Transform); } }
 
@@ -62,8 +63,10 @@ public abstract class Graphic : Component
 /// <summary>Fades a subtree and switches its interaction as one.</summary>
 public sealed class CanvasGroup : Component
 {
-    public float Alpha { get; set; } = 1f;
-    public bool Interactable { get; set; } = true;
+    float m_Alpha = 1f;
+    bool m_Interactable = true;
+    public float Alpha { get => m_Alpha; set => SceneChanges.Set(ref m_Alpha, value); }
+    public bool Interactable { get => m_Interactable; set => SceneChanges.Set(ref m_Interactable, value); }
     bool m_BlocksRaycasts = true;
     public bool BlocksRaycasts { get => m_BlocksRaycasts; set { if (m_BlocksRaycasts == value) return; m_BlocksRaycasts = value; SceneChanges.Note(Transform); } }
 }
@@ -74,14 +77,19 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// <summary>A sprite in the object's rectangle, tinted by the colour, optionally filled in part.</summary>
 public sealed class Image : Graphic
 {
-    public Sprite Sprite { get; set; }
-    public ImageType Type { get; set; } = ImageType.Simple;
-    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
-    /// <summary>How much of the image shows, 0 to 1, when <see cref="Type"/> is Filled.</summary>
-    public float FillAmount { get => m_Fill; set => m_Fill = Math.Clamp(value, 0f, 1f); }
-    public bool FillClockwise { get; set; } = true;
-    public bool PreserveAspect { get; set; }
+    Sprite m_Sprite;
+    ImageType m_Type = ImageType.Simple;
+    FillMethod m_FillMethod = FillMethod.Horizontal;
     float m_Fill = 1f;
+    bool m_FillClockwise = true, m_PreserveAspect;
+
+    public Sprite Sprite { get => m_Sprite; set => SceneChanges.Set(ref m_Sprite, value); }
+    public ImageType Type { get => m_Type; set => SceneChanges.Set(ref m_Type, value); }
+    public FillMethod FillMethod { get => m_FillMethod; set => SceneChanges.Set(ref m_FillMethod, value); }
+    /// <summary>How much of the image shows, 0 to 1, when <see cref="Type"/> is Filled.</summary>
+    public float FillAmount { get => m_Fill; set => SceneChanges.Set(ref m_Fill, Math.Clamp(value, 0f, 1f)); }
+    public bool FillClockwise { get => m_FillClockwise; set => SceneChanges.Set(ref m_FillClockwise, value); }
+    public bool PreserveAspect { get => m_PreserveAspect; set => SceneChanges.Set(ref m_PreserveAspect, value); }
 
     /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
     public void SetNativeSize()
@@ -98,13 +106,19 @@ public sealed class Label : Graphic
 {
     public Label() { RaycastTarget = false; }
 
-    public string Text { get; set; } = "";
-    public float FontSize { get; set; } = 28;
-    public bool Bold { get; set; }
-    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
-    public bool Wrap { get; set; }
+    string m_Text = "";
+    float m_FontSize = 28;
+    bool m_Bold, m_Wrap, m_ShrinkToFit = true;
+    TextAnchor m_Alignment = TextAnchor.MiddleCenter;
+    Color? m_Shadow;
+
+    public string Text { get => m_Text; set => SceneChanges.Set(ref m_Text, value); }
+    public float FontSize { get => m_FontSize; set => SceneChanges.Set(ref m_FontSize, value); }
+    public bool Bold { get => m_Bold; set => SceneChanges.Set(ref m_Bold, value); }
+    public TextAnchor Alignment { get => m_Alignment; set => SceneChanges.Set(ref m_Alignment, value); }
+    public bool Wrap { get => m_Wrap; set => SceneChanges.Set(ref m_Wrap, value); }
     /// <summary>Shrinks the font to fit the rectangle's width when the text is too long.</summary>
-    public bool ShrinkToFit { get; set; } = true;
+    public bool ShrinkToFit { get => m_ShrinkToFit; set => SceneChanges.Set(ref m_ShrinkToFit, value); }
     /// <summary>A soft dark copy drawn below the text, for legibility over the table.</summary>
-    public Color? Shadow { get; set; }
+    public Color? Shadow { get => m_Shadow; set => SceneChanges.Set(ref m_Shadow, value); }
 }

@@ -51,11 +51,26 @@ public sealed class Sprite
     public float PixelsPerUnit { get; }
     public IReadOnlyList<DrawOp> Art { get; }
 
-    /// <summary>Pixels for sprites that come as a bitmap (RGBA, row by row from the top); null for vector sprites.</summary>
-    public byte[] Pixels { get; init; }
+    byte[] m_Pixels;
+    Lazy<byte[]> m_Paint;
+
+    /// <summary>Pixels for sprites that come as a bitmap (RGBA, row by row from the top); null for vector sprites.
+    /// A bitmap painted by code is painted on first read (a host without a window never reads it).</summary>
+    public byte[] Pixels
+    {
+        get => m_Pixels ?? m_Paint?.Value;
+        init => m_Pixels = value;
+    }
+
+    /// <summary>Every pixel is fully opaque (a host need not premultiply it).</summary>
+    public bool Opaque { get; init; }
 
     public static Sprite FromPixels(string name, int width, int height, byte[] rgba) =>
         new(name, width, height, Array.Empty<DrawOp>()) { Pixels = rgba };
+
+    /// <summary>A bitmap whose pixels are painted when first read, once, on whichever thread reads them first.</summary>
+    public static Sprite FromPixels(string name, int width, int height, Func<byte[]> paint, bool opaque = false) =>
+        new(name, width, height, Array.Empty<DrawOp>()) { m_Paint = new Lazy<byte[]>(paint, LazyThreadSafetyMode.ExecutionAndPublication), Opaque = opaque };
 
     public override string ToString() => Name;
 }

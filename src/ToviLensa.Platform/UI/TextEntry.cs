@@ -3,14 +3,20 @@ namespace ToviLensa.Platform.UI;
 /// <summary>A one-line text box: a click focuses it, typed text goes in, Enter submits.</summary>
 public sealed class TextEntry : Graphic, IPointerTarget
 {
-    public string Text { get; set; } = "";
-    public string Placeholder { get; set; } = "";
+    string m_Text = "", m_Placeholder = "";
+    float m_FontSize = 28;
+    Color m_TextColor = Color.Hex("#1B1B1B"), m_PlaceholderColor = Color.Hex("#8A8F98");
+    Sprite m_Sprite;
+    bool m_Interactable = true;
+
+    public string Text { get => m_Text; set => SceneChanges.Set(ref m_Text, value); }
+    public string Placeholder { get => m_Placeholder; set => SceneChanges.Set(ref m_Placeholder, value); }
     public int CharacterLimit { get; set; } = 32;
-    public float FontSize { get; set; } = 28;
-    public Color TextColor { get; set; } = Color.Hex("#1B1B1B");
-    public Color PlaceholderColor { get; set; } = Color.Hex("#8A8F98");
-    public Sprite Sprite { get; set; }
-    public bool Interactable { get; set; } = true;
+    public float FontSize { get => m_FontSize; set => SceneChanges.Set(ref m_FontSize, value); }
+    public Color TextColor { get => m_TextColor; set => SceneChanges.Set(ref m_TextColor, value); }
+    public Color PlaceholderColor { get => m_PlaceholderColor; set => SceneChanges.Set(ref m_PlaceholderColor, value); }
+    public Sprite Sprite { get => m_Sprite; set => SceneChanges.Set(ref m_Sprite, value); }
+    public bool Interactable { get => m_Interactable; set => SceneChanges.Set(ref m_Interactable, value); }
     public UIEvent<string> OnValueChanged { get; } = new();
     public UIEvent<string> OnSubmit { get; } = new();
 

@@ -133,6 +133,11 @@ static class CardArt
     static Sprite BackPattern(float w, float h)
     {
         int tw = (int)(w * k_PatternScale), th = (int)(h * k_PatternScale);
+        return Sprite.FromPixels("CardBackPattern", tw, th, () => PaintBackPattern(w, h, tw, th));
+    }
+
+    static byte[] PaintBackPattern(float w, float h, int tw, int th)
+    {
         var px = new byte[tw * th * 4];
         var top = Color.Hex("#A8243A");
         var bottom = Color.Hex("#8A1C2B");
@@ -157,7 +162,7 @@ static class CardArt
                 int i = (ty * tw + tx) * 4;
                 px[i] = (byte)(c.R * 255); px[i + 1] = (byte)(c.G * 255); px[i + 2] = (byte)(c.B * 255); px[i + 3] = (byte)(alpha * 255);
             }
-        return Sprite.FromPixels("CardBackPattern", tw, th, px);
+        return px;
     }
 
     static float Wrap(float v, float m) => ((v % m) + m) % m;

@@ -8,7 +8,9 @@ static class TableArt
 {
     const int W = (int)CanvasSpace.Width, H = (int)CanvasSpace.Height;
 
-    public static Sprite Felt()
+    public static Sprite Felt() => Sprite.FromPixels("Felt", W, H, PaintFelt, opaque: true);
+
+    static byte[] PaintFelt()
     {
         var px = new byte[W * H * 4];
         // light and dark felt greens
@@ -37,7 +39,7 @@ static class TableArt
             }
         }
         Dots(px, W / 2f, H * 0.48f, 560, 292, 150, 1.7f, 0.22f);
-        return Sprite.FromPixels("Felt", W, H, px);
+        return px;
     }
 
     // soft pale dots along an ellipse, blended into the felt

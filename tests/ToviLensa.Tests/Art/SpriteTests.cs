@@ -61,6 +61,9 @@ public class SpriteTests
         {
             // a picture made as a bitmap: every pixel there, fully opaque where it is a backdrop
             Assert.Equal((int)sprite.Width * (int)sprite.Height * 4, sprite.Pixels.Length);
+            // a host uploads a bitmap marked opaque as it stands, without premultiplying it
+            if (sprite.Opaque)
+                for (int i = 3; i < sprite.Pixels.Length; i += 4) Assert.True(sprite.Pixels[i] == 255, $"{name}: pixel {i / 4} is not opaque");
             return;
         }
         Assert.NotEmpty(sprite.Art);
