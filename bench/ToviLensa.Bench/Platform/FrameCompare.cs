@@ -32,9 +32,9 @@ public static class FrameCompare
         {
             if (args[i] == "--before" && i + 1 < args.Length)
             {
-                var spec = args[++i];
-                int eq = spec.IndexOf('=');
-                builds.Add(eq > 0 ? new Build(spec[..eq], spec[(eq + 1)..]) : new Build($"before{builds.Count + 1}", spec));
+                var given = args[++i];
+                int eq = given.IndexOf('=');
+                builds.Add(eq > 0 ? new Build(given[..eq], given[(eq + 1)..]) : new Build($"before{builds.Count + 1}", given));
             }
             else if (int.TryParse(args[i], out var n)) rounds = n;
         }
