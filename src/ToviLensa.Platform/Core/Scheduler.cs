@@ -30,7 +30,10 @@ public sealed partial class Engine
 
     /// <summary>Calls a method of a component after a delay (the delayed call by name).</summary>
     internal void Schedule(float delay, MethodInfo method, Component owner, string name) =>
-        Add(new Scheduled { Method = method }, delay, owner, name);
+        Add(method.ReturnType == typeof(void)
+            // bound now, so the frame the call falls due in does not pay for reflection
+            ? new Scheduled { Action = method.CreateDelegate<Action>(owner) }
+            : new Scheduled { Method = method }, delay, owner, name);
 
     void Add(Scheduled s, float delay, EngineObject owner, string name)
     {
