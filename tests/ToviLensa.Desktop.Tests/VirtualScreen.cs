@@ -56,7 +56,8 @@ sealed class VirtualScreen : IDisposable
             UseShellExecute = false,
         };
         foreach (var option in serverOptions.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(option);
-        foreach (var option in new[] { "-displayfd", "1", "-nolisten", "tcp", "-auth", serverAuthority }) psi.ArgumentList.Add(option);
+        // -terminate: the server ends when the game, its only client, has gone, even if these tests are gone first
+        foreach (var option in new[] { "-displayfd", "1", "-nolisten", "tcp", "-auth", serverAuthority, "-terminate" }) psi.ArgumentList.Add(option);
         Process server;
         try { server = Process.Start(psi)!; }
         catch (System.ComponentModel.Win32Exception e)
