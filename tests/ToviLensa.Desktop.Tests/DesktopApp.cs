@@ -6,7 +6,7 @@ using System.Text;
 
 namespace ToviLensa.Desktop.Tests;
 
-/// <summary>Runs the built desktop executable, with or without a virtual screen.</summary>
+/// <summary>Runs the built desktop executable, without a screen or on a virtual screen of its own.</summary>
 static class DesktopApp
 {
     public sealed record Result(int ExitCode, string Output, string Errors)
@@ -67,24 +67,23 @@ static class DesktopApp
     public static Result RunOnServer(TimeSpan limit, string serverOptions, params string[] args) =>
         RunOnServerWith(null, limit, serverOptions, args);
 
-    static Result RunOnServerWith(IDictionary<string, string> environment, TimeSpan limit, string serverOptions, string[] args)
+    static Result RunOnServerWith(IEnumerable<KeyValuePair<string, string>> environment, TimeSpan limit, string serverOptions, string[] args)
     {
-        var psi = new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", serverOptions, DotNet, Assembly() } };
+        using var screen = VirtualScreen.Start(serverOptions, limit);
+        var psi = new ProcessStartInfo(DotNet) { ArgumentList = { Assembly() } };
         foreach (var a in args) psi.ArgumentList.Add(a);
-        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
-        return Start(psi, limit);
+        psi.Environment["DISPLAY"] = screen.Display;
+        psi.Environment["XAUTHORITY"] = screen.Authority;
+        foreach (var (key, value) in environment ?? []) psi.Environment[key] = value;
+        var result = Start(psi, limit, () => screen.Log);
+        return result.ExitCode == 0 ? result : result with { Errors = result.Errors + $"--- the virtual screen {screen.Display}:\n" + screen.Log };
     }
 
     /// <summary>The game's window on a 1280x720 virtual screen, with these environment variables set.</summary>
-    public static Result RunOnScreenWith(IReadOnlyDictionary<string, string> environment, params string[] args)
-    {
-        var psi = new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", "-screen 0 1280x720x24", DotNet, Assembly() } };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        foreach (var (name, value) in environment) psi.Environment[name] = value;
-        return Start(psi);
-    }
+    public static Result RunOnScreenWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunOnServerWith(environment, TimeSpan.FromMinutes(2), "-screen 0 1280x720x24", args);
 
-    static Result Start(ProcessStartInfo psi, TimeSpan? limit = null)
+    static Result Start(ProcessStartInfo psi, TimeSpan? limit = null, Func<string> screenLog = null)
     {
         var wait = limit ?? TimeSpan.FromMinutes(2);
         psi.RedirectStandardOutput = true;
@@ -106,7 +105,7 @@ static class DesktopApp
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            throw new TimeoutException($"{psi.FileName} {string.Join(' ', psi.ArgumentList)} did not finish within {wait.TotalMinutes:0.#} minutes\n{output}{errors}");
+            throw new TimeoutException($"{psi.FileName} {string.Join(' ', psi.ArgumentList)} did not finish within {wait.TotalMinutes:0.#} minutes\n{output}{errors}{screenLog?.Invoke()}");
         }
         p.WaitForExit();
         return new Result(p.ExitCode, output.ToString(), errors.ToString());

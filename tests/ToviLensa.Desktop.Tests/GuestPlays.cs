@@ -21,7 +21,10 @@ static class GuestPlays
     const string k_Pack = "Canvas/CardsHolder/*";
     // a spot of open felt that no card crosses on its way to a pile (x right, y down)
     const string k_Felt = "640 520";
+    // a round goes either way about half the time, so twelve rounds miss a wanted outcome about
+    // once in 4096 plays; plays at the smallest stake can afford many more rounds than that
     const int k_MaxRounds = 12;
+    public const int ManyRounds = 40;
 
     /// <summary>How the stake is set: as proposed, lowered to the smallest, or raised to all the other side has.</summary>
     public enum Stake { Proposed, Smallest, AllIn }
@@ -137,9 +140,9 @@ static class GuestPlays
     /// Rounds from the first shuffle until the wanted result opens; <paramref name="onGoal"/> runs
     /// inside its popup's block (it should end with quit). Other results lead to the next round.
     /// </summary>
-    public static void PlayUntil(Script s, string goal, Stake stake, Action onGoal, string highlightShot = null)
+    public static void PlayUntil(Script s, string goal, Stake stake, Action onGoal, string highlightShot = null, int rounds = k_MaxRounds)
     {
-        s.Block("repeat " + k_MaxRounds, () =>
+        s.Block("repeat " + rounds, () =>
         {
             s.Line($"wait-shown {k_Shuffle} | {k_Cut}");
             s.Block("if-shown " + k_Shuffle, () => Shuffle(s));

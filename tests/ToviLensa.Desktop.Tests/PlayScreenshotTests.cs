@@ -47,7 +47,7 @@ public class PlayScreenshotTests
         {
             Login(s);
             Play(s);
-            PlayUntil(s, RoundWon, Stake.Smallest, highlightShot: "09-deciding-card", onGoal: () =>
+            PlayUntil(s, RoundWon, Stake.Smallest, highlightShot: "09-deciding-card", rounds: ManyRounds, onGoal: () =>
             {
                 ResultShot(s, RoundWon, "PlaySection/CollectCoinsButton", "10-round-won");
                 s.Line("quit");
@@ -57,7 +57,7 @@ public class PlayScreenshotTests
         {
             Login(s);
             Play(s);
-            PlayUntil(s, RoundLost, Stake.Smallest, onGoal: () =>
+            PlayUntil(s, RoundLost, Stake.Smallest, rounds: ManyRounds, onGoal: () =>
             {
                 ResultShot(s, RoundLost, "PlayButtons/NewBidButton", "11-round-lost");
                 s.Line("click " + RoundLost + "/Content/PlayButtons/NewBidButton");

@@ -1,12 +1,13 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
+using System.Text.Json;
 
 namespace ToviLensa.Testing;
 
 /// <summary>
 /// The real game server (server/src/main.js under Node.js) on a free loopback port with a fresh
-/// data folder. It can be killed and started again on the same port and data, as an outage would.
+/// data folder. The server picks the port itself, so no other test or program can take it between
+/// a look for a free one and the server's start. It can be killed and started again on the same
+/// port and data, as an outage would.
 /// </summary>
 public sealed class GameServer : IDisposable
 {
@@ -23,10 +24,9 @@ public sealed class GameServer : IDisposable
             throw new InvalidOperationException(
                 $"The game server's packages are not installed: run 'npm ci' in {ServerDirectory} (test.sh does it) before these tests");
         DataDirectory = TestHost.NewDataDirectory();
-        Port = FreePort();
         m_Environment = new()
         {
-            ["PORT"] = Port.ToString(),
+            ["PORT"] = "0",
             ["HOST"] = "127.0.0.1",
             ["DATA_DIR"] = DataDirectory,
             ["BOT_WAIT_MS"] = botWaitMs.ToString(),
@@ -38,7 +38,7 @@ public sealed class GameServer : IDisposable
 
     public string ServerDirectory { get; }
     public string DataDirectory { get; }
-    public int Port { get; }
+    public int Port { get; private set; }
     public string Url => $"ws://127.0.0.1:{Port}/socket.io/?EIO=4&transport=websocket";
 
     /// <summary>Everything the server printed so far (its JSON log lines).</summary>
@@ -82,7 +82,14 @@ public sealed class GameServer : IDisposable
     {
         if (line == null) return;
         lock (m_Gate) m_Output.Add(line);
-        if (line.Contains("\"msg\":\"listening\"")) listening.TrySetResult();
+        if (!line.Contains("\"msg\":\"listening\"")) return;
+        if (Port == 0)
+        {
+            // later starts take the same port, as a server that comes back after an outage does
+            Port = JsonDocument.Parse(line).RootElement.GetProperty("port").GetInt32();
+            m_Environment["PORT"] = Port.ToString();
+        }
+        listening.TrySetResult();
     }
 
     /// <summary>Kills the server at once, as a crash would, and waits until it has gone.</summary>
@@ -92,15 +99,6 @@ public sealed class GameServer : IDisposable
         if (process == null || process.HasExited) return;
         process.Kill(entireProcessTree: true);
         process.WaitForExit();
-    }
-
-    static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 
     static string FindServerDirectory()

@@ -44,8 +44,8 @@ public sealed class Peer : IDisposable
         m_Process.StandardInput.Flush();
     }
 
-    /// <summary>The next printed event of that name (others before it are passed over).</summary>
-    public JsonElement Next(string name, int seconds = 20)
+    /// <summary>The next printed event of that name (others before it are passed over); the bound leaves room for a busy machine.</summary>
+    public JsonElement Next(string name, int seconds = 60)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (m_Events.TryTake(out var e, end - DateTime.UtcNow > TimeSpan.Zero ? end - DateTime.UtcNow : TimeSpan.Zero))

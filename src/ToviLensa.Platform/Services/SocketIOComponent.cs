@@ -166,6 +166,9 @@ public abstract class SocketIOComponent : Component
     {
         try
         {
+            // the library reconnects from its own disconnect handling, also after Dispose, and that
+            // throws on a thread of its own (ending the process) when a close meets a lost connection
+            socket.Options.Reconnection = false;
             socket.Dispose();
         }
         catch (Exception e)

@@ -25,7 +25,8 @@ public class AnalyticsTests
         Log.Written += listen;
         try
         {
-            Assert.True(game.StepUntil(() => FirebaseHelper.instance.dependencyStatus == AnalyticsDependencyStatus.Available, 2f));
+            // the service answers from a thread of its own: a wait in real time, not in frames
+            game.WaitFor(() => FirebaseHelper.instance.dependencyStatus == AnalyticsDependencyStatus.Available, "the dependency check's answer");
             game.Step();
             Assert.Contains("Enabling data collection.", logged);
         }
@@ -38,6 +39,6 @@ public class AnalyticsTests
         Assert.Single(LoginLines(game));
 
         game.Restart();
-        Assert.True(game.StepUntil(() => LoginLines(game).Length == 2, 2f), "a new run logs its own login");
+        game.WaitFor(() => LoginLines(game).Length == 2, "a new run logs its own login");
     }
 }

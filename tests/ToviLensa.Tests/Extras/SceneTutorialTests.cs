@@ -81,8 +81,11 @@ public class SceneTutorialTests
         Assert.False(AdsManager.BannerVisible);
 
         var seen = new HashSet<string>();
-        bool picked = false, praised = false;
-        for (int round = 0; round < 12 && !(picked && praised); round++)
+        // the pack is shuffled afresh on every run, whatever the seed: rounds go on until each tip
+        // has had its moment (the dealing tip needs a few taps that decide nothing, which short
+        // rounds may not give)
+        bool picked = false, praised = false, dealt = false;
+        for (int round = 0; round < 24 && !(picked && praised && dealt); round++)
         {
             if (round > 0)
             {
@@ -103,7 +106,7 @@ public class SceneTutorialTests
             // deal, closing the dealing tip when it comes
             for (int taps = 0; taps < 60 && table.ResultShown() == null; taps++)
             {
-                if (game.IsShown(Box(10))) CloseTip(game, 10);
+                if (game.IsShown(Box(10))) { CloseTip(game, 10); dealt = true; }
                 table.DealOne();
                 game.StepUntil(() => table.ResultShown() != null, 0.05f);
             }

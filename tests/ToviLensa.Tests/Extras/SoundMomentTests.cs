@@ -48,7 +48,8 @@ public class SoundMomentTests
         game.SetBalances(1_000_000_000, 1_000_000_000);
         var table = new TableDriver(game);
         var seen = new HashSet<string>();
-        for (int round = 0; round < 8 && seen.Count < 2; round++)
+        // both outcomes, each about one round in two: eight rounds missed one about once in 128 runs
+        for (int round = 0; round < 24 && seen.Count < 2; round++)
         {
             table.PrepareRound();
             Assert.True(counts["popup"] >= 2, "the shuffle or cut popup and the bet popup chime as they open");

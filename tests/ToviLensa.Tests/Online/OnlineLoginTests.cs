@@ -112,7 +112,7 @@ public class OnlineLoginTests
         game.WaitFor(() => FacebookSDK.IsInitialized && game.IsShown("LoginButton"), "the buttons show");
         game.Click("LoginButton");
         Assert.True(game.IsShown("Loader"));
-        game.WaitFor(() => game.IsShown("GuestButton"), "the buttons come back", 15);
+        game.WaitFor(() => game.IsShown("GuestButton"), "the buttons come back");
         Assert.True(game.IsShown("LoginMessage"));
         Assert.Contains($"ws://127.0.0.1:{port}", game.Text("LoginMessage"));
         Assert.Contains("guest", game.Text("LoginMessage"));

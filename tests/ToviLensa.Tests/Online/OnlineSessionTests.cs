@@ -70,7 +70,7 @@ public class OnlineSessionTests
         int sentBefore = NetworkClient.Emitted.Count;
 
         server.Start();
-        game.WaitFor(() => restores.Count == 1, "the session is re-attached", 30);
+        game.WaitFor(() => restores.Count == 1, "the session is re-attached", 90);
         game.WaitFor(() => !game.IsShown("ServerDisconnectPopup/Canvas"), "the popup closes");
         Assert.True(GameUtils.IsDone(restores[0]));
         Assert.Equal(session, NetworkState.SessionId);

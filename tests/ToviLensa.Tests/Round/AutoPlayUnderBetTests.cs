@@ -14,14 +14,19 @@ public class AutoPlayUnderBetTests
     public void Under_the_bet_popup_only_the_face_down_cards_are_set_aside_and_the_hand_is_settled_once_at_the_submitted_stake()
     {
         using var game = new GameHost("3-Level", seed: 77);
+        game.WaitForScene("3-Level");
+        // deep pockets: a run of lost rounds at the proposed stake, half the smaller balance, would
+        // soon end the game from the opening coins
+        game.SetBalances(1_000_000_000, 1_000_000_000);
         var table = new TableDriver(game);
         var tovi = game.Get<Tovi>("Tovi");
         game.Get<AutoPlayController>("AutoPlayButton").AutoPlaySpeed = 0.1f;
         table.PrepareRound();
         game.Click("AutoPlayButton");
 
-        // auto-play stays on through the results until a round begins with the shuffle again
-        for (int round = 0; round < 12; round++)
+        // auto-play stays on through the results until a round begins with the shuffle again, which
+        // takes a won round: about one round in two, whatever the seed, as the pack is shuffled afresh
+        for (int round = 0; round < 24; round++)
         {
             table.Wait(() => table.ResultShown() != null, "a result popup", 60);
             Assert.Equal(1, k_Results.Count(table.Shown));

@@ -9,7 +9,8 @@ namespace ToviLensa.Tests.Round;
 /// <summary>Whole rounds on the real table: every deal checked against the rule, the stake, the file, what follows.</summary>
 public class RoundPlayTests
 {
-    const int k_MaxRounds = 14;
+    // a round goes either way about half the time: enough rounds that the wanted one comes
+    const int k_MaxRounds = 24;
 
     sealed record Played(List<TableDriver.Deal> Deals, string FirstPile, long Stake, long OneBefore, long TwoBefore, string Result, float SecondsToPopup);
 
@@ -38,6 +39,10 @@ public class RoundPlayTests
     /// <summary>Plays rounds from a fresh table until one ends as wanted; each round's first pile follows the last outcome.</summary>
     static Played PlayUntil(GameHost game, TableDriver table, string result)
     {
+        // deep pockets: the proposed stake, half the smaller balance, halves a balance each time it
+        // is lost, and a few lost rounds in a row from the opening coins would end the game
+        game.WaitForScene("3-Level");
+        game.SetBalances(1_000_000_000, 1_000_000_000);
         string firstPile = "HandOne";
         for (int round = 0; round < k_MaxRounds; round++)
         {

@@ -1,5 +1,6 @@
 using ToviLensa.Advertising;
 using ToviLensa.Core;
+using ToviLensa.Helpers;
 using ToviLensa.Networking;
 using ToviLensa.Platform.Services;
 using ToviLensa.UI;
@@ -14,6 +15,9 @@ public class PopupFlowTests
     public void A_won_round_leads_to_a_new_shuffle_and_a_lost_one_to_the_cut()
     {
         using var table = new StakesTable();
+        // deep pockets: the proposed stake is half the smaller balance, so a few rounds in a row
+        // going one way from the opening coins would end the game instead
+        StakesTable.SetBalances(1_000_000_000, 1_000_000_000);
         table.ShuffleToBet();
         bool won = false, lost = false, picks = false;
         for (int round = 0; round < 24 && !(won && lost); round++)
@@ -22,7 +26,8 @@ public class PopupFlowTests
             if (picks) table.PickValue("A");
             string result = table.DealUntilResult();
             string amount = table.Game.Text(StakesTable.InPopup(result, "AmountText"));
-            Assert.Equal(table.Bid.CurrentBid.ToString("N0"), amount);
+            // the stake in the one display form of amounts (in full below ten thousand)
+            Assert.Equal(table.Bid.CurrentBid.ToShortString(true), amount);
 
             if (result == "RoundWinPopup")
             {

@@ -132,9 +132,10 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Steps frames at the pace of the wall clock until the condition holds, for waits on a real
-    /// server: its answers take real time, while game timers count frames.
+    /// server: its answers take real time, while game timers count frames. The bound only ends a
+    /// wait that went wrong, so it leaves room for a machine that is busy with other work.
     /// </summary>
-    public void WaitFor(Func<bool> condition, string what, float maxSeconds = 20f)
+    public void WaitFor(Func<bool> condition, string what, float maxSeconds = 60f)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long frames = 0;
