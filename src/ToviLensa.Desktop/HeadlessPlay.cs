@@ -36,7 +36,7 @@ public static class HeadlessPlay
                 code = player.Play(host);
                 if (login != null) code = player.SettleOnline(code);
                 host.Quit();
-                Log.Info($"Played {player.Rounds} rounds in {clock.Elapsed.TotalSeconds:F1} s ({player.Frames} frames)");
+                Log.Info($"Played {player.Rounds} rounds in {clock.Elapsed.TotalSeconds:F3} s ({player.Frames} frames)");
             }
             catch (Exception e)
             {
