@@ -55,8 +55,8 @@ public static class FrameCompare
         Console.WriteLine($"500-object frame, {rounds} alternating blocks of {k_BlockFrames:N0} frames per build (median per frame)");
         foreach (var b in builds)
         {
-            double s = Median(b.SceneUs), e = Median(b.EmptyUs);
-            string ratio = b == me ? "" : $"   this build / {b.Name}: {Median(me.SceneUs) / s:0.00}x";
+            double s = BenchRun.Median(b.SceneUs), e = BenchRun.Median(b.EmptyUs);
+            string ratio = b == me ? "" : $"   this build / {b.Name}: {BenchRun.Median(me.SceneUs) / s:0.00}x";
             Console.WriteLine($"{b.Name,-12} {s,8:0.00} us   empty frame {e,6:0.00} us   {b.BytesPerFrame,6:0.##} B/frame{ratio}");
         }
         return 0;
@@ -88,12 +88,6 @@ public static class FrameCompare
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) frame();
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-    }
-
-    static double Median(List<double> values)
-    {
-        var a = values.OrderBy(v => v).ToArray();
-        return a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2;
     }
 
     /// <summary>The game's own assemblies come from the build's folder; the framework and the bench library are shared.</summary>

@@ -20,16 +20,15 @@ public static partial class PlayBench
         string before = args[0];
         int rounds = args.Length > 1 ? int.Parse(args[1]) : 300;
         int launches = args.Length > 2 ? int.Parse(args[2]) : 3;
-        string config = typeof(PlayBench).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyConfigurationAttribute), false)
-            .OfType<System.Reflection.AssemblyConfigurationAttribute>().FirstOrDefault()?.Configuration ?? "Release";
-        string game = Path.Combine(RepoRoot(), "src", "ToviLensa.Desktop", "bin", config, "net10.0", "ToviLensa.Desktop.dll");
+        string game = BenchRun.BuiltGame();
+        if (game == null) return 1;
         var results = new Dictionary<string, List<(double RoundsPerSecond, double FramesPerSecond)>> { ["before"] = new(), ["game"] = new() };
         for (int i = 0; i < launches; i++)
             foreach (var (name, dll) in new[] { ("before", before), ("game", game) })
                 results[name].Add(Play(dll, rounds));
         Console.WriteLine($"headless play, {rounds} rounds a launch, {launches} launches each, 1/60 s game step (median)");
-        double b = Median(results["before"].Select(r => r.RoundsPerSecond)), g = Median(results["game"].Select(r => r.RoundsPerSecond));
-        double bf = Median(results["before"].Select(r => r.FramesPerSecond)), gf = Median(results["game"].Select(r => r.FramesPerSecond));
+        double b = BenchRun.Median(results["before"].Select(r => r.RoundsPerSecond)), g = BenchRun.Median(results["game"].Select(r => r.RoundsPerSecond));
+        double bf = BenchRun.Median(results["before"].Select(r => r.FramesPerSecond)), gf = BenchRun.Median(results["game"].Select(r => r.FramesPerSecond));
         Console.WriteLine($"before  {b,8:0.0} rounds/s  {bf,10:N0} frames/s");
         Console.WriteLine($"game    {g,8:0.0} rounds/s  {gf,10:N0} frames/s   ratio {g / b:0.00}x rounds/s, {gf / bf:0.00}x frames/s");
         return 0;
@@ -53,16 +52,4 @@ public static partial class PlayBench
         finally { data.Delete(true); }
     }
 
-    static double Median(IEnumerable<double> values)
-    {
-        var a = values.OrderBy(v => v).ToArray();
-        return a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2;
-    }
-
-    static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ToviLensa.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("The repository root (ToviLensa.slnx) is not above " + AppContext.BaseDirectory);
-    }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 
 namespace ToviLensa.Bench.Window;
 
@@ -14,20 +13,9 @@ public static class StartBench
 {
     public static int Run(string[] args)
     {
-        int reps = 7;
-        string before = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--before" && i + 1 < args.Length) before = args[++i];
-            else if (int.TryParse(args[i], out var n)) reps = n;
-        }
-        string config = typeof(StartBench).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Release";
-        string game = Path.Combine(WindowBench.RepoRoot(), "src", "ToviLensa.Desktop", "bin", config, "net10.0", "ToviLensa.Desktop.dll");
-        if (!File.Exists(game))
-        {
-            Console.Error.WriteLine($"Build the desktop project first: dotnet build src/ToviLensa.Desktop -c {config}");
-            return 1;
-        }
+        var (reps, before) = BenchRun.Launches(args, 7);
+        string game = BenchRun.BuiltGame();
+        if (game == null) return 1;
         string bare = typeof(StartBench).Assembly.Location;
         var games = before != null ? new[] { ("before", before), ("game", game) } : new[] { ("game", game) };
         var window = games.ToDictionary(g => g.Item1, _ => new List<double>());
@@ -58,16 +46,16 @@ public static class StartBench
             work.Delete(true);
         }
 
-        double bs = WindowBench.Median(bareStart);
+        double bs = BenchRun.Median(bareStart);
         Console.WriteLine($"{reps} launches of each, medians; window ratios are to the bare window's first frame");
         Console.WriteLine($"bare window   first frame {bs,7:0.0} ms   ({Spread(bareStart)})");
-        Console.WriteLine($"bare program  reaches Main {WindowBench.Median(runtimeStart),6:0.0} ms   ({Spread(runtimeStart)}): the runtime's own start, under every figure");
+        Console.WriteLine($"bare program  reaches Main {BenchRun.Median(runtimeStart),6:0.0} ms   ({Spread(runtimeStart)}): the runtime's own start, under every figure");
         foreach (var (name, _) in games)
         {
-            double ws = WindowBench.Median(window[name]), hs = WindowBench.Median(headless[name]);
+            double ws = BenchRun.Median(window[name]), hs = BenchRun.Median(headless[name]);
             Console.WriteLine($"{name,-6} window   first frame {ws,7:0.0} ms = {ws / bs:0.00}x   ({Spread(window[name])})");
             Console.WriteLine($"{name,-6} headless first frame {hs,7:0.0} ms = {hs / bs:0.00}x   ({Spread(headless[name])})");
-            double cs = WindowBench.Median(cold[name]);
+            double cs = BenchRun.Median(cold[name]);
             Console.WriteLine($"{name,-6} window, fonts built  {cs,7:0.0} ms = {cs / bs:0.00}x   ({Spread(cold[name])})");
         }
         return 0;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 
 namespace ToviLensa.Bench.Window;
 
@@ -19,21 +18,10 @@ public static class WindowBench
 
     public static int Run(string[] args)
     {
-        int reps = 3;
-        string before = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--before" && i + 1 < args.Length) before = args[++i];
-            else if (int.TryParse(args[i], out var n)) reps = n;
-        }
-        var root = RepoRoot();
-        string config = typeof(WindowBench).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Release";
-        string game = Path.Combine(root, "src", "ToviLensa.Desktop", "bin", config, "net10.0", "ToviLensa.Desktop.dll");
-        if (!File.Exists(game))
-        {
-            Console.Error.WriteLine($"Build the desktop project first: dotnet build src/ToviLensa.Desktop -c {config}");
-            return 1;
-        }
+        var (reps, before) = BenchRun.Launches(args, 3);
+        var root = BenchRun.RepoRoot();
+        string game = BenchRun.BuiltGame();
+        if (game == null) return 1;
         string bare = typeof(WindowBench).Assembly.Location;
         var work = Directory.CreateTempSubdirectory("tovilensa-window-bench");
         try
@@ -64,16 +52,16 @@ public static class WindowBench
             }
 
             Console.WriteLine($"{reps} launches of each; frames {k_Settled}-{k_Frames - 1} of {k_Frames} are measured; ratios are to the bare window");
-            double bs = Median(start["bare"].Select(x => x.FirstFrameMs));
-            double bc = Median(table["bare"].Select(x => Median(Settled(x.Cpu))));
+            double bs = BenchRun.Median(start["bare"].Select(x => x.FirstFrameMs));
+            double bc = BenchRun.Median(table["bare"].Select(x => BenchRun.Median(Settled(x.Cpu))));
             Console.WriteLine($"bare window      first frame {bs,7:0.0} ms   CPU per frame {bc / 1e6,7:0.000} ms   flushes per frame {Flushes(table["bare"])}   bytes per frame {Bytes(table["bare"], x => x.Bytes)}");
             foreach (var (name, _) in games)
             {
-                double gs = Median(start[name].Select(x => x.FirstFrameMs));
-                double gc = Median(table[name].Select(x => Median(Settled(x.Cpu))));
-                double lc = Median(gallery[name].Select(x => Median(Settled(x.Cpu))));
+                double gs = BenchRun.Median(start[name].Select(x => x.FirstFrameMs));
+                double gc = BenchRun.Median(table[name].Select(x => BenchRun.Median(Settled(x.Cpu))));
+                double lc = BenchRun.Median(gallery[name].Select(x => BenchRun.Median(Settled(x.Cpu))));
                 Console.WriteLine($"{name,-6} first frame (first scene) {gs,7:0.0} ms = {gs / bs:0.00}x");
-                Console.WriteLine($"{name,-6} first headless frame     {Median(headless[name].Select(x => x.FirstFrameMs)),7:0.0} ms");
+                Console.WriteLine($"{name,-6} first headless frame     {BenchRun.Median(headless[name].Select(x => x.FirstFrameMs)),7:0.0} ms");
                 Console.WriteLine($"{name,-6} table    CPU per frame {gc / 1e6,7:0.000} ms = {gc / bc:0.00}x   flushes per frame {Flushes(table[name])}");
                 Console.WriteLine($"{name,-6} table    bytes per frame {Bytes(table[name], x => x.Bytes)}; drawing {Bytes(table[name], x => x.DrawBytes)}");
                 Console.WriteLine($"{name,-6} gallery  CPU per frame {lc / 1e6,7:0.000} ms = {lc / bc:0.00}x   flushes per frame {Flushes(gallery[name])}");
@@ -92,21 +80,13 @@ public static class WindowBench
     static string Flushes(List<Launched> runs)
     {
         var all = runs.SelectMany(r => Settled(r.Flushes)).ToArray();
-        return all.Length == 0 ? "-" : $"{Median(all.Select(v => (double)v)):0} (max {all.Max()})";
+        return all.Length == 0 ? "-" : $"{BenchRun.Median(all.Select(v => (double)v)):0} (max {all.Max()})";
     }
 
     static string Bytes(List<Launched> runs, Func<Launched, long[]> pick)
     {
         var all = runs.SelectMany(r => Settled(pick(r))).ToArray();
         return all.Length == 0 ? "-" : $"mean {all.Average():0.0} B, max {all.Max()} B";
-    }
-
-    internal static double Median(IEnumerable<long> values) => Median(values.Select(v => (double)v));
-
-    internal static double Median(IEnumerable<double> values)
-    {
-        var a = values.OrderBy(v => v).ToArray();
-        return a.Length == 0 ? double.NaN : a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2;
     }
 
     internal static string NewDir(DirectoryInfo work) => Directory.CreateDirectory(Path.Combine(work.FullName, Guid.NewGuid().ToString("N")[..8])).FullName;
@@ -151,10 +131,4 @@ public static class WindowBench
         return new Launched(first, rows.Select(r => r[0]).ToArray(), rows.Select(r => r[1]).ToArray(), rows.Select(r => r[2]).ToArray(), counts);
     }
 
-    internal static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ToviLensa.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("The repository root (ToviLensa.slnx) is not above " + AppContext.BaseDirectory);
-    }
 }
