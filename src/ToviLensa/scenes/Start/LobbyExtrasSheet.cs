@@ -16,7 +16,7 @@ static class LobbyExtrasSheet
         // objects
         var tutorial = TutorialSheet.Build(isGame: false, new Dictionary<int, TutorialPage> { [0] = TutorialPages.Welcome });
         var tour = TutorialSheet.BuildHowToPlay(tutorial.Transform);
-        var howToPlay = Kit.Button(canvas.Transform, "HowToPlayButton", "HOW TO PLAY", ButtonStyle.Blue, new Vector2(280, 62), new Vector2(0, -292));
+        var howToPlay = Kit.Button(canvas.Transform, "HowToPlayButton", "HOW TO PLAY", ButtonStyle.Blue, new Vector2(280, 62), new Vector2(0, -258));
         var left = Kit.SuitReel(canvas.Transform, "ReelLeft", -600, 14);
         var right = Kit.SuitReel(canvas.Transform, "ReelRight", 600, 14, offset: 2);
         // the outline of the lobby's margins, for laying the lobby out; it goes when the scene runs

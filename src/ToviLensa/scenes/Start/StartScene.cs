@@ -28,7 +28,7 @@ namespace ToviLensa.Scenes.Start
             var chips = Kit.Image(canvas.Transform, "Chips", GameArt.ChipStack, new Vector2(-330, -78), new Vector2(120, 120));
             var chipsRight = Kit.Image(canvas.Transform, "ChipsRight", GameArt.ChipStack, new Vector2(330, -78), new Vector2(120, 120));
             var play = Kit.Button(canvas.Transform, "PlayButton", "PLAY", ButtonStyle.Green, new Vector2(360, 120), new Vector2(0, -98));
-            var hint = Kit.Label(canvas.Transform, "Against the house: win the pot, keep your coins", 22, new Vector2(0, -212), new Vector2(700, 32), Color.Hex("#CFE8D6"), name: "Hint");
+            var hint = Kit.Label(canvas.Transform, "Against the house: win the pot, keep your coins", 22, new Vector2(0, -200), new Vector2(700, 32), Color.Hex("#CFE8D6"), name: "Hint");
 
             var adPopup = ContinueWithAdPopupSheet.Build();
             var notice = Kit.Notice("CoinsNotice", new Vector2(0, 200), new Vector2(660, 84));
