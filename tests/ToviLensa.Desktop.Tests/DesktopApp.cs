@@ -127,4 +127,13 @@ static class DesktopApp
         Directory.CreateDirectory(dir);
         return dir;
     }
+
+    /// <summary>A new folder of its own, deleted with everything in it when the test is done with it.</summary>
+    public static TempFolder NewTempFolder() => new(NewDataDir());
+
+    public sealed class TempFolder(string path) : IDisposable
+    {
+        public string Path { get; } = path;
+        public void Dispose() => Directory.Delete(Path, true);
+    }
 }

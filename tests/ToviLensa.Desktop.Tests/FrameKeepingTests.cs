@@ -40,27 +40,21 @@ public class FrameKeepingTests
     [MemberData(nameof(Plays))]
     public void Every_frame_the_window_shows_is_what_a_fresh_drawing_gives(string play)
     {
-        var data = DesktopApp.NewDataDir();
-        try
-        {
-            TutorialSeen.Mark(data);
-            var (script, options) = Play(play, data);
-            var file = Path.Combine(data, "play.script");
-            File.WriteAllText(file, script);
+        using var folder = DesktopApp.NewTempFolder();
+        var data = folder.Path;
+        TutorialSeen.Mark(data);
+        var (script, options) = Play(play, data);
+        var file = Path.Combine(data, "play.script");
+        File.WriteAllText(file, script);
 
-            var r = DesktopApp.RunOnScreenWith(new Dictionary<string, string> { ["TOVILENSA_FRAME_CHECK"] = "1" }, TimeSpan.FromMinutes(6), 1280, 720,
-                ["--script", file, "--data-dir", data, .. options]);
+        var r = DesktopApp.RunOnScreenWith(new Dictionary<string, string> { ["TOVILENSA_FRAME_CHECK"] = "1" }, TimeSpan.FromMinutes(6), 1280, 720,
+            ["--script", file, "--data-dir", data, .. options]);
 
-            Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.All}");
-            var summary = Regex.Match(r.All, @"Frame check: (\d+) frames checked \((.*)\), (\d+) differed");
-            Assert.True(summary.Success, r.All);
-            Assert.True(summary.Groups[3].Value == "0", r.All);
-            // the play went through frames drawn in part, not only whole ones
-            Assert.Contains("Part", summary.Groups[2].Value);
-        }
-        finally
-        {
-            Directory.Delete(data, true);
-        }
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.All}");
+        var summary = Regex.Match(r.All, @"Frame check: (\d+) frames checked \((.*)\), (\d+) differed");
+        Assert.True(summary.Success, r.All);
+        Assert.True(summary.Groups[3].Value == "0", r.All);
+        // the play went through frames drawn in part, not only whole ones
+        Assert.Contains("Part", summary.Groups[2].Value);
     }
 }

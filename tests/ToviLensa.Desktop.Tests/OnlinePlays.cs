@@ -22,23 +22,17 @@ public class OnlinePlays
     public void Against_a_bot_the_summary_reports_the_servers_balance()
     {
         using var server = new GameServer(botWaitMs: 200);
-        var dir = DesktopApp.NewDataDir();
-        try
-        {
-            var r = DesktopApp.Run(Online(server, "Cy", dir, 2));
-            Assert.True(r.ExitCode == 0, r.All + "\n" + server.Output);
-            Assert.Contains("rounds=2", r.Output);
-            Assert.Contains("\"msg\":\"matched with a bot\"", server.Output);
-            var (id, secret) = Account(dir);
-            using var check = new Peer(server, id, "Cy", secret, balanceOnly: true);
-            var login = check.Next("logged_in");
-            Assert.True(login.GetProperty("done").GetBoolean());
-            Assert.Equal(login.GetProperty("coins").GetInt64(), CoinsOne(r));
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var folder = DesktopApp.NewTempFolder();
+        var dir = folder.Path;
+        var r = DesktopApp.Run(Online(server, "Cy", dir, 2));
+        Assert.True(r.ExitCode == 0, r.All + "\n" + server.Output);
+        Assert.Contains("rounds=2", r.Output);
+        Assert.Contains("\"msg\":\"matched with a bot\"", server.Output);
+        var (id, secret) = Account(dir);
+        using var check = new Peer(server, id, "Cy", secret, balanceOnly: true);
+        var login = check.Next("logged_in");
+        Assert.True(login.GetProperty("done").GetBoolean());
+        Assert.Equal(login.GetProperty("coins").GetInt64(), CoinsOne(r));
     }
 
     [Fact]

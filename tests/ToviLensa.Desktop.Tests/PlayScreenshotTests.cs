@@ -137,22 +137,16 @@ public class PlayScreenshotTests
     static DesktopApp.Result RunOnce(string name)
     {
         var play = s_Plays[name];
-        var data = DesktopApp.NewDataDir();
-        try
-        {
-            TutorialSeen.Mark(data);
-            if (play.Coins is { } coins) StartWithCoins(data, coins.One, coins.Two);
-            var script = new Script(Pictures);
-            play.Write(script);
-            var file = Path.Combine(data, "play.script");
-            File.WriteAllText(file, script.ToString());
-            // a play that needs many rounds takes a few minutes
-            return DesktopApp.RunOnScreenFor(TimeSpan.FromMinutes(10), 1280, 720, ["--script", file, "--data-dir", data, .. play.Options]);
-        }
-        finally
-        {
-            Directory.Delete(data, true);
-        }
+        using var folder = DesktopApp.NewTempFolder();
+        var data = folder.Path;
+        TutorialSeen.Mark(data);
+        if (play.Coins is { } coins) StartWithCoins(data, coins.One, coins.Two);
+        var script = new Script(Pictures);
+        play.Write(script);
+        var file = Path.Combine(data, "play.script");
+        File.WriteAllText(file, script.ToString());
+        // a play that needs many rounds takes a few minutes
+        return DesktopApp.RunOnScreenFor(TimeSpan.FromMinutes(10), 1280, 720, ["--script", file, "--data-dir", data, .. play.Options]);
     }
 
     /// <summary>The game itself writes the coin-state file: a short headless start that sets both balances and quits.</summary>

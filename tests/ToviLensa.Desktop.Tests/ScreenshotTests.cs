@@ -54,20 +54,14 @@ public class ScreenshotTests
         Directory.CreateDirectory(DesktopApp.ScreenshotDir);
         var file = Path.Combine(DesktopApp.ScreenshotDir, fileName + ".png");
         File.Delete(file);
-        var data = DesktopApp.NewDataDir();
-        try
-        {
-            TutorialSeen.Mark(data);
-            var r = DesktopApp.RunOnScreen(screenWidth, screenHeight,
-                "--scene", scene, "--screenshot", file, "--size", $"{width}x{height}", "--data-dir", data);
-            Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.All}");
-            Assert.True(File.Exists(file), "no picture was written\n" + r.All);
-            return Png.Read(file);
-        }
-        finally
-        {
-            Directory.Delete(data, true);
-        }
+        using var folder = DesktopApp.NewTempFolder();
+        var data = folder.Path;
+        TutorialSeen.Mark(data);
+        var r = DesktopApp.RunOnScreen(screenWidth, screenHeight,
+            "--scene", scene, "--screenshot", file, "--size", $"{width}x{height}", "--data-dir", data);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.All}");
+        Assert.True(File.Exists(file), "no picture was written\n" + r.All);
+        return Png.Read(file);
     }
 
     /// <summary>Many colours, none of which covers nearly everything.</summary>

@@ -23,23 +23,17 @@ public class ScriptTests
     [MemberData(nameof(Mistakes))]
     public void A_mistake_in_the_script_is_reported_with_its_line_before_the_window_opens(string script, string message)
     {
-        var data = DesktopApp.NewDataDir();
-        try
-        {
-            var file = Path.Combine(data, "mistake.script");
-            File.WriteAllText(file, script);
+        using var folder = DesktopApp.NewTempFolder();
+        var data = folder.Path;
+        var file = Path.Combine(data, "mistake.script");
+        File.WriteAllText(file, script);
 
-            // no display at all: the script is read first
-            var r = DesktopApp.Run("--script", file, "--data-dir", data);
+        // no display at all: the script is read first
+        var r = DesktopApp.Run("--script", file, "--data-dir", data);
 
-            Assert.True(r.ExitCode == 2, $"exit code {r.ExitCode}\n{r.All}");
-            Assert.Contains("mistake.script line", r.All);
-            Assert.Contains(message, r.All);
-        }
-        finally
-        {
-            Directory.Delete(data, true);
-        }
+        Assert.True(r.ExitCode == 2, $"exit code {r.ExitCode}\n{r.All}");
+        Assert.Contains("mistake.script line", r.All);
+        Assert.Contains(message, r.All);
     }
 
     public static TheoryData<string[], string> BadOptions => new()
@@ -62,65 +56,53 @@ public class ScriptTests
     [Fact]
     public void Blocks_choose_by_what_is_shown_clicks_go_through_the_real_window_and_quit_ends_the_run()
     {
-        var data = DesktopApp.NewDataDir();
-        try
-        {
-            string Picture(string name) => Path.Combine(data, name + ".png");
-            var file = Path.Combine(data, "play.script");
-            File.WriteAllText(file,
-                $"""
-                wait-scene 1-Login
-                unless-shown GuestButton
-                  shot {Picture("never")}
-                end
-                if-shown NoSuchThing | Canvas/Buttons/Guest*
-                  repeat 2
-                    shot {Picture("login")}
-                  end
-                end
-                click GuestButton
-                wait-scene 2-Start
-                wait 0.5
-                shot {Picture("lobby")}
-                quit
-                shot {Picture("after-quit")}
-                """);
+        using var folder = DesktopApp.NewTempFolder();
+        var data = folder.Path;
+        string Picture(string name) => Path.Combine(data, name + ".png");
+        var file = Path.Combine(data, "play.script");
+        File.WriteAllText(file,
+            $"""
+            wait-scene 1-Login
+            unless-shown GuestButton
+              shot {Picture("never")}
+            end
+            if-shown NoSuchThing | Canvas/Buttons/Guest*
+              repeat 2
+                shot {Picture("login")}
+              end
+            end
+            click GuestButton
+            wait-scene 2-Start
+            wait 0.5
+            shot {Picture("lobby")}
+            quit
+            shot {Picture("after-quit")}
+            """);
 
-            var r = DesktopApp.RunOnScreen(1280, 720, "--script", file, "--data-dir", data);
+        var r = DesktopApp.RunOnScreen(1280, 720, "--script", file, "--data-dir", data);
 
-            Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.All}");
-            Assert.False(File.Exists(Picture("never")));
-            var login = Png.Read(Picture("login"));
-            var lobby = Png.Read(Picture("lobby"));
-            Assert.Equal((1280, 720), (lobby.Width, lobby.Height));
-            // the guest button was really pressed: the lobby is another picture
-            Assert.NotEqual(login.Pixel(640, 460), lobby.Pixel(640, 460));
-            Assert.Equal(2, r.All.Split("saved " + Picture("login")).Length - 1);
-            Assert.False(File.Exists(Picture("after-quit")));
-        }
-        finally
-        {
-            Directory.Delete(data, true);
-        }
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.All}");
+        Assert.False(File.Exists(Picture("never")));
+        var login = Png.Read(Picture("login"));
+        var lobby = Png.Read(Picture("lobby"));
+        Assert.Equal((1280, 720), (lobby.Width, lobby.Height));
+        // the guest button was really pressed: the lobby is another picture
+        Assert.NotEqual(login.Pixel(640, 460), lobby.Pixel(640, 460));
+        Assert.Equal(2, r.All.Split("saved " + Picture("login")).Length - 1);
+        Assert.False(File.Exists(Picture("after-quit")));
     }
 
     [Fact]
     public void A_click_that_cannot_happen_stops_the_run_with_the_reason()
     {
-        var data = DesktopApp.NewDataDir();
-        try
-        {
-            var file = Path.Combine(data, "stuck.script");
-            File.WriteAllText(file, "wait-scene 1-Login\nclick NoSuchButton\nquit\n");
+        using var folder = DesktopApp.NewTempFolder();
+        var data = folder.Path;
+        var file = Path.Combine(data, "stuck.script");
+        File.WriteAllText(file, "wait-scene 1-Login\nclick NoSuchButton\nquit\n");
 
-            var r = DesktopApp.RunOnScreen(1280, 720, "--script", file, "--data-dir", data);
+        var r = DesktopApp.RunOnScreen(1280, 720, "--script", file, "--data-dir", data);
 
-            Assert.Equal(1, r.ExitCode);
-            Assert.Contains("stuck.script line 2: 'click NoSuchButton': it could not be clicked within 10 s: there is no 'NoSuchButton' in scene '1-Login'", r.All);
-        }
-        finally
-        {
-            Directory.Delete(data, true);
-        }
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("stuck.script line 2: 'click NoSuchButton': it could not be clicked within 10 s: there is no 'NoSuchButton' in scene '1-Login'", r.All);
     }
 }

@@ -109,18 +109,12 @@ public class TutorialScreenshotTests
 
     static DesktopApp.Result RunOnce(string name)
     {
-        var data = DesktopApp.NewDataDir();
-        try
-        {
-            var script = new Script(Pictures);
-            s_Plays[name](script);
-            var file = Path.Combine(data, "tutorial.script");
-            File.WriteAllText(file, script.ToString());
-            return DesktopApp.RunOnScreenFor(TimeSpan.FromMinutes(10), 1280, 720, "--script", file, "--data-dir", data);
-        }
-        finally
-        {
-            Directory.Delete(data, true);
-        }
+        using var folder = DesktopApp.NewTempFolder();
+        var data = folder.Path;
+        var script = new Script(Pictures);
+        s_Plays[name](script);
+        var file = Path.Combine(data, "tutorial.script");
+        File.WriteAllText(file, script.ToString());
+        return DesktopApp.RunOnScreenFor(TimeSpan.FromMinutes(10), 1280, 720, "--script", file, "--data-dir", data);
     }
 }
